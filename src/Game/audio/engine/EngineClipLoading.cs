@@ -32,4 +32,14 @@ internal static class EngineClipLoading
     }
 
     internal static LoadingResult Failure(string description) => new(LoadingStatus.Failed, description);
+
+    /// <summary>The result of a load that gathered its failures, and the log line a failure deserves.</summary>
+    internal static LoadingResult Outcome(string unit, bool superseded, List<string> failures, Func<string, LoadingResult> failure)
+    {
+        var result = superseded ? Failure(SupersededDescription)
+            : failures.Count > 0 ? failure(string.Join("; ", failures))
+            : LoadingResult.Ok();
+        if (!result.IsSuccess()) Debug.LogWarning($"[Audio] {unit}: {result.GetDescription()}");
+        return result;
+    }
 }

@@ -70,11 +70,7 @@ internal sealed class EngineSamplerUnit : SamplerUnit
         }
         yield return EngineClipLoading.WaitForCompletionTime(world, requestedAt);
 
-        LoadingResult result;
-        if (request != _loadRequest) result = EngineClipLoading.Failure(EngineClipLoading.SupersededDescription);
-        else if (failures.Count > 0) result = EngineClipLoading.Failure(string.Join("; ", failures));
-        else result = LoadingResult.Ok();
-        if (!result.IsSuccess()) Debug.LogWarning("[Audio] Sampler: " + result.GetDescription());
+        var result = EngineClipLoading.Outcome("Sampler", request != _loadRequest, failures, EngineClipLoading.Failure);
         completion(result);
     }
 

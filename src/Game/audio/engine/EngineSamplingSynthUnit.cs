@@ -78,11 +78,7 @@ internal sealed class EngineSamplingSynthUnit : SamplingSynthUnit
             if (failures.Count > 0) _directory = null;
         }
         yield return EngineClipLoading.WaitForCompletionTime(world, requestedAt);
-        LoadingResult result;
-        if (request != _loadRequest) result = EngineClipLoading.Failure(EngineClipLoading.SupersededDescription);
-        else if (failures.Count > 0) result = LoadingResult.InstrumentLoadingFailure(string.Join("; ", failures));
-        else result = LoadingResult.Ok();
-        if (!result.IsSuccess()) Debug.LogWarning("[Audio] Synth: " + result.GetDescription());
+        var result = EngineClipLoading.Outcome("Synth", request != _loadRequest, failures, LoadingResult.InstrumentLoadingFailure);
         completion(result);
     }
 
