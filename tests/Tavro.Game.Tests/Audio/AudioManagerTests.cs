@@ -1,5 +1,6 @@
 using Tavro.Audio;
 using Tavro.GameShell.Internal.Audio;
+using Tavro.GameShell.Internal.Audio.Pending;
 
 namespace Tavro.Game.Tests.Audio;
 
@@ -37,6 +38,13 @@ public class AudioManagerTests
         public override void StopAll() { }
     }
 
+    private sealed class LevelFiles : LevelContentInfosManager
+    {
+        public string DownloadFolder = "";
+        public bool IsLevelLocal(Level level) => level.Key == "first_light";
+        public string GetDownloadedAudioFilePath(Level level) => Path.Combine(DownloadFolder, level.Id, level.Key + ".mp3");
+    }
+
     private sealed class Rig : IDisposable
     {
         public readonly AudioRig Audio = new();
@@ -51,7 +59,9 @@ public class AudioManagerTests
             Audio.Package("ShellSamples/" + AudioConst.ClickSampleFile, 0.25);
             Audio.Package("ShellSamples/" + AudioConst.GainDiamondSampleFile, 0.5);
             Engine = new RecordingEngine(Audio.Create(), sampler);
-            Manager = new AudioManagerMGAE(Engine);
+            Audio.Package("ShellMusics/first_light", 30);
+            Audio.OnDisk("Levels/204/harbour_lights.mp3", 40);
+            Manager = new AudioManagerMGAE(Engine, new LevelFiles { DownloadFolder = Path.Combine(Audio.DiskPath, "Levels") });
             Manager.TrackPlayingStateChanged += playing => Events.Add(playing ? "playing" : "stopped");
             Manager.TrackEnded += () => Events.Add("ended");
         }
@@ -102,6 +112,20 @@ public class AudioManagerTests
         Assert.True(rig.LoadTrack("level_song"));
         rig.Manager.PlayTrack();
         Assert.Equal(0f, rig.Manager.GetTrackPosition());
+    }
+
+    [Theory]
+    [InlineData("101", "first_light", true, 30f)]
+    [InlineData("204", "harbour_lights", true, 40f)]
+    [InlineData("205", "not_downloaded", false, 0f)]
+    public void A_level_song_comes_from_the_package_or_the_download_folder(string id, string key, bool ok, float length)
+    {
+        using var rig = new Rig();
+        bool? loaded = null;
+        rig.Manager.LoadTrackLevel(new Level { Id = id, Key = key }, r => loaded = r);
+        Assert.True(rig.Audio.RunUntil(() => loaded != null));
+        Assert.Equal(ok, loaded);
+        Assert.Equal(length, rig.Manager.GetTrackTotalTime(), 3);
     }
 
     [Fact]
@@ -244,10 +268,15 @@ public class AudioManagerTests
         Assert.True(rig.Player.IsPlaying());
     }
 
-    [Fact]
-    public void A_missing_engine_is_refused()
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_missing_collaborator_is_refused(bool withEngine, bool withLevelFiles)
     {
-        var e = Assert.Throws<ArgumentNullException>(() => new AudioManagerMGAE(null!));
+        using var audio = new AudioRig();
+        var engine = withEngine ? audio.Create() : null;
+        var levels = withLevelFiles ? new LevelFiles() : null;
+        var e = Assert.Throws<ArgumentNullException>(() => new AudioManagerMGAE(engine!, levels!));
         Assert.StartsWith("Object is null", e.Message);
     }
 }

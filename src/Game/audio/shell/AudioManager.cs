@@ -1,4 +1,5 @@
 using Tavro.Audio;
+using Tavro.GameShell.Internal.Audio.Pending;
 
 namespace Tavro.GameShell.Internal.Audio;
 
@@ -10,6 +11,8 @@ public interface AudioManager
 
     /// <summary>Loads the packaged song "ShellMusics/" + path.</summary>
     void LoadTrack(string path, Action<bool> completion);
+    /// <summary>Loads a level's song: packaged for a level shipped with the game, else the downloaded file.</summary>
+    void LoadTrackLevel(Level level, Action<bool> completion);
     void PlayTrack();
     void PauseTrack();
     void StopTrack();

@@ -1,4 +1,5 @@
 using Tavro.Audio;
+using Tavro.GameShell.Internal.Audio.Pending;
 
 namespace Tavro.GameShell.Internal.Audio;
 
@@ -6,6 +7,7 @@ namespace Tavro.GameShell.Internal.Audio;
 public sealed class AudioManagerMGAE : AudioManager
 {
     private readonly MusicGamingAudioEngine _engine;
+    private readonly LevelContentInfosManager _levelContentInfosManager;
     private readonly Player _player;
     private readonly SamplerUnit _sampler;
     // Samples stay silent until the settings say otherwise.
@@ -14,9 +16,10 @@ public sealed class AudioManagerMGAE : AudioManager
     private bool _cancelMenuSongLoad;
     private float _pendingSeekPosition;
 
-    public AudioManagerMGAE(MusicGamingAudioEngine engine)
+    public AudioManagerMGAE(MusicGamingAudioEngine engine, LevelContentInfosManager levelContentInfosManager)
     {
         _engine = engine ?? throw new ArgumentNullException(null, "Object is null");
+        _levelContentInfosManager = levelContentInfosManager ?? throw new ArgumentNullException(null, "Object is null");
         _player = engine.GetMultiPlayerUnit().GetPlayer(0);
         _sampler = engine.GetSamplerUnit();
         _player.PlayingStateChanged += (_, playing) => TrackPlayingStateChanged?.Invoke(playing);
@@ -31,9 +34,12 @@ public sealed class AudioManagerMGAE : AudioManager
     public void LoadTrack(string path, Action<bool> completion) =>
         _player.LoadInternal(AudioConst.MusicFolder + path, TrackLoaded(completion));
 
-    /// <summary>Loads a song from disk, such as a downloaded level's.</summary>
-    internal void LoadTrackFromDisk(string diskPath, Action<bool> completion) =>
-        _player.LoadExternal(diskPath, TrackLoaded(completion));
+    public void LoadTrackLevel(Level level, Action<bool> completion)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        if (_levelContentInfosManager.IsLevelLocal(level)) LoadTrack(level.Key, completion);
+        else _player.LoadExternal(_levelContentInfosManager.GetDownloadedAudioFilePath(level), TrackLoaded(completion));
+    }
 
     private Action<LoadingResult> TrackLoaded(Action<bool> completion)
     {
