@@ -21,7 +21,7 @@ internal sealed class EngineSamplerUnit : SamplerUnit
     {
         ArgumentNullException.ThrowIfNull(configuration);
         ArgumentNullException.ThrowIfNull(completion);
-        foreach (var (id, source) in _loaded)
+        foreach (var (id, source) in _loaded.ToArray())
         {
             StopSample(id, source);
             Behaviour.Destroy(source);
@@ -90,7 +90,8 @@ internal sealed class EngineSamplerUnit : SamplerUnit
 
     public override void StopAll()
     {
-        foreach (var (id, source) in _loaded) StopSample(id, source);
+        // A copy: SampleStopped listeners may start or load samples.
+        foreach (var (id, source) in _loaded.ToArray()) StopSample(id, source);
     }
 
     // A sample counts as playing while its stop job is pending, so each start is answered by exactly one stop.
