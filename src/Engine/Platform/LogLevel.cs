@@ -1,0 +1,9 @@
+namespace Tavro.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+    None,
+}

@@ -1,0 +1,7 @@
+namespace Tavro.Engine;
+
+public enum LoadSceneMode
+{
+    Single,
+    Additive,
+}

@@ -1,0 +1,8 @@
+namespace Tavro.Engine;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}

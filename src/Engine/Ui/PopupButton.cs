@@ -1,0 +1,3 @@
+namespace Tavro.Engine;
+
+public sealed record PopupButton(string Label, Action? Action = null);
