@@ -124,5 +124,9 @@ internal static class WidgetsScene
         burst.AddComponent<Button>().onClick += () => ps.Play();
         Label(burst, "Burst!", 50).bold = true;
         ps.Emit(30);
+        if (scene.World.Options.GameOptions.ContainsKey("popup"))
+        {
+            scene.World.Popups.Show("Connection lost", "Check your internet connection and try again.", new PopupButton("Later"), new PopupButton("Retry"));
+        }
     }
 }
