@@ -117,12 +117,12 @@ public sealed class DesktopAudioBackend : IAudioBackend
     /// <summary>Lets the device settle and the latency be measured before the first play.</summary>
     private void Settle()
     {
-        var until = Stopwatch.GetTimestamp() + Stopwatch.Frequency;
+        var until = Stopwatch.GetTimestamp() + 3 * Stopwatch.Frequency / 2;
         while (Stopwatch.GetTimestamp() < until)
         {
             lock (_mixer.Gate)
             {
-                if (_mixer.Clock.Requests >= 8 && (_probe == null || _mixer.Clock.LatencyMeasured)) break;
+                if (_mixer.Clock.Requests >= 8 && (_probe == null || _mixer.Clock.Reports >= DeviceClock.SettledReports)) break;
             }
             Thread.Sleep(5);
         }

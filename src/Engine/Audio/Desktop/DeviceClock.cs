@@ -14,6 +14,7 @@ internal sealed class DeviceClock
 {
     private const int Window = 64;
     private const int ReportWindow = 64;
+    public const int SettledReports = 32;
     private readonly double _rate;
     private readonly double[] _offsets = new double[Window];
     private readonly double[] _bounds = new double[ReportWindow];
@@ -37,6 +38,9 @@ internal sealed class DeviceClock
 
     /// <summary>True once the output latency came from the sound server rather than an estimate.</summary>
     public bool LatencyMeasured => _measured;
+
+    /// <summary>Sound-server reports in the current window.</summary>
+    public int Reports => _boundCount;
 
     /// <summary>Start of the last device request, in Stopwatch ticks.</summary>
     public long LastRequestTicks => _lastRequestTicks;
@@ -105,7 +109,7 @@ internal sealed class DeviceClock
             hi = Math.Min(hi, _bounds[i]);
         }
         _targetC = (lo + hi) / 2;
-        if (!_measured || _boundCount < 8)
+        if (!_measured || _boundCount < SettledReports)
         {
             _measured = true;
             _c = _targetC;

@@ -63,11 +63,11 @@ internal sealed unsafe class PulseLatencyProbe : IDisposable
             if (pa_threaded_mainloop_start(loop) < 0) return;
             started = true;
             if (!WaitReady(loop, ctx)) return;
-            while (!_stop.IsSet)
+            for (var n = 0; !_stop.IsSet; n++)
             {
                 Query(loop, ctx, handle);
-                // 40-60 ms apart, so reports fall at every phase of the device's period.
-                _stop.Wait(TimeSpan.FromMilliseconds(40 + Random.Shared.Next(20)));
+                // Irregular gaps, so reports fall at every phase of the device's period; quick ones at start-up.
+                _stop.Wait(TimeSpan.FromMilliseconds(n < 40 ? 6 + Random.Shared.Next(8) : 40 + Random.Shared.Next(20)));
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
