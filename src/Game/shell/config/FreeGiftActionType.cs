@@ -1,0 +1,7 @@
+namespace Tavro.GameShell.Internal.FreeGifts;
+
+public enum FreeGiftActionType
+{
+    Timer = 0,
+    RewardVideo = 1,
+}

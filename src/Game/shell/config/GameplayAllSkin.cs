@@ -1,0 +1,4 @@
+public sealed class GameplayAllSkin
+{
+    public List<GameplaySkin> allSkin { get; set; } = new();
+}
