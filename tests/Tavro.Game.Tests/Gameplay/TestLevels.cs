@@ -23,7 +23,7 @@ internal static class TestLevels
 
     /// Single short notes every <paramref name="gap"/> seconds from <paramref name="first"/>, half a beat long.
     public static string Singles(float bpm, int count, float first, float gap) =>
-        Glm(bpm, Enumerable.Range(0, count).Select(i => new Ev(first + i * gap, first + i * gap + 30f / bpm)));
+        Glm(bpm, Enumerable.Range(0, count).Select(i => new Ev(first + i * gap, first + i * gap + (bpm > 0 ? 30f / bpm : 0.25f))));
 
     /// A level with singles, long notes and doubles, as a generated chart would be: a note per beat from 2 s.
     public static string Mixed(float bpm, float songLength, out int playable)
