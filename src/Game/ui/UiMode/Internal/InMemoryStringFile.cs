@@ -1,0 +1,19 @@
+namespace Tavro.Ui.UiMode.Internal;
+
+/// <summary>A storage file kept in memory only; counts its writes.</summary>
+public sealed class InMemoryStringFile : ISingleStringFile
+{
+    public InMemoryStringFile(string? initial = null) => Value = initial;
+
+    public string? Value { get; private set; }
+
+    public int WriteCount { get; private set; }
+
+    public string? Read() => Value;
+
+    public void Write(string value)
+    {
+        Value = value;
+        WriteCount++;
+    }
+}
