@@ -96,6 +96,18 @@ public sealed class ComponentTests : IDisposable
     }
 
     [Fact]
+    public void A_forced_look_is_in_effect_at_the_next_start()
+    {
+        UiModeProvider.GetUiModeModule().GetUiModeManager().SetUiModeSourceInternallyWithType(UiModeType.Dark);
+        UiModeProvider.Shutdown();
+
+        UiModeProvider.Initialize(_world.World, Mode.System, new EditorSystemUiModeManager(UiModeType.Light));
+        var manager = UiModeProvider.GetUiModeModule().GetUiModeManager();
+        Assert.Equal(UiModeType.Dark, manager.GetUiModeType());
+        Assert.Equal(UiModeSource.Internally, manager.GetUiModeSource());
+    }
+
+    [Fact]
     public void The_provider_is_initialised_once_and_refuses_use_before()
     {
         var e = Assert.Throws<InvalidOperationException>(() => UiModeProvider.Initialize(_world.World, Mode.System));

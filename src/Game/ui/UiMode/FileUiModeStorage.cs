@@ -1,3 +1,4 @@
+using Tavro.GameShell.Internal.Storage;
 using Tavro.Ui.UiMode.Internal;
 
 namespace Tavro.Ui.UiMode;
@@ -5,7 +6,7 @@ namespace Tavro.Ui.UiMode;
 /// <summary>The stored choice, read once and rewritten only when it changes.</summary>
 public sealed class FileUiModeStorage : IUiModeStorage
 {
-    public const string FileName = "/ui-mode";
+    public const string FileName = StorageFileNames.UiMode;
     public const string KeyUiModeSystem = "System";
     public const string KeyUiModeInternalLight = "InternalLight";
     public const string KeyUiModeInternalDark = "InternalDark";
@@ -13,7 +14,12 @@ public sealed class FileUiModeStorage : IUiModeStorage
     private readonly ISingleStringFile _file;
     private UiMode? _uiMode;
 
-    public FileUiModeStorage(ISingleStringFile file)
+    public FileUiModeStorage(string persistentDataPath)
+        : this(new StorageStringFile(Checks.NotNull(persistentDataPath), FileName))
+    {
+    }
+
+    internal FileUiModeStorage(ISingleStringFile file)
     {
         _file = Checks.NotNull(file);
         _uiMode = FromText(_file.Read());

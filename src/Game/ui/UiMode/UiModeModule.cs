@@ -20,8 +20,7 @@ public sealed class UiModeModule : IDisposable
     {
         Checks.NotNull(host);
         _colorResourcesManager = new FileColorResourcesManager(host.Resources);
-        // Held in memory until the storage files' serializer is available to this module.
-        var storage = new FileUiModeStorage(new InMemoryStringFile());
+        var storage = new FileUiModeStorage(host.Application.persistentDataPath);
         _systemUiModeManager = systemUiModeManager ?? DesktopSystemUiModeManager.Create(host.MainThread);
         _uiModeManager = new EngineUiModeManager(defaultUiMode, storage, _systemUiModeManager);
     }

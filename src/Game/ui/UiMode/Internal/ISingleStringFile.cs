@@ -1,7 +1,7 @@
 namespace Tavro.Ui.UiMode.Internal;
 
 /// <summary>A storage file holding one serialized string.</summary>
-public interface ISingleStringFile
+internal interface ISingleStringFile
 {
     /// <summary>The stored string; null when the file is absent.</summary>
     string? Read();

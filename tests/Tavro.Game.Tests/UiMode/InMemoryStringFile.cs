@@ -1,7 +1,9 @@
-namespace Tavro.Ui.UiMode.Internal;
+using Tavro.Ui.UiMode.Internal;
+
+namespace Tavro.Game.Tests.UiMode;
 
 /// <summary>A storage file kept in memory only; counts its writes.</summary>
-public sealed class InMemoryStringFile : ISingleStringFile
+internal sealed class InMemoryStringFile : ISingleStringFile
 {
     public InMemoryStringFile(string? initial = null) => Value = initial;
 
