@@ -4,6 +4,7 @@ using Tavro.Ui.UiMode.Internal;
 
 namespace Tavro.Game.Tests.UiMode;
 
+[Collection(UiModeProviderCollection.Name)]
 public class DesktopSystemUiModeManagerTests
 {
     [Fact]
@@ -53,6 +54,28 @@ public class DesktopSystemUiModeManagerTests
             Thread.Sleep(5);
         }
         Assert.Equal(UiModeType.Dark, manager.GetUiModeType());
+    }
+
+    [Fact]
+    public void The_override_variable_wins_without_asking_the_desktop()
+    {
+        var before = Environment.GetEnvironmentVariable(DesktopColorScheme.OverrideVariable);
+        try
+        {
+            Environment.SetEnvironmentVariable(DesktopColorScheme.OverrideVariable, "dark");
+            Assert.Equal(NativeUiModeType.Dark, DesktopColorScheme.Read());
+            using var world = new TestWorld();
+            using var manager = DesktopSystemUiModeManager.Create(world.World.MainThread);
+            Assert.Equal(UiModeType.Dark, manager.GetUiModeType());
+
+            // Without the override this desktop's tools are asked; whatever they answer, the answer is a look.
+            Environment.SetEnvironmentVariable(DesktopColorScheme.OverrideVariable, null);
+            Assert.True(Enum.IsDefined(DesktopColorScheme.Read()));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(DesktopColorScheme.OverrideVariable, before);
+        }
     }
 
     private static void OnAnotherThread(Action action)

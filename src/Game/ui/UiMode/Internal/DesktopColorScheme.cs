@@ -29,7 +29,7 @@ public static partial class DesktopColorScheme
     /// <summary>Runs the desktop's tools: call it off the main thread.</summary>
     public static NativeUiModeType Read() =>
         ReadOverride()
-        ?? FromPortal(ChildProcess.Run("gdbus", PortalArguments, ToolTimeout))
+        ?? (HasSessionBus() ? FromPortal(ChildProcess.Run("gdbus", PortalArguments, ToolTimeout)) : null)
         ?? FromGsettings(ChildProcess.Run("gsettings", GsettingsArguments, ToolTimeout))
         ?? FromGtkTheme(Environment.GetEnvironmentVariable("GTK_THEME"))
         ?? NativeUiModeType.None;
@@ -66,6 +66,14 @@ public static partial class DesktopColorScheme
     /// <summary>A theme variant is written after a colon, as in "Adwaita:dark".</summary>
     public static NativeUiModeType? FromGtkTheme(string? theme) =>
         theme != null && theme.Contains(":dark", StringComparison.OrdinalIgnoreCase) ? NativeUiModeType.Dark : null;
+
+    // Without a known session bus, gdbus would try to start one of its own.
+    private static bool HasSessionBus()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS"))) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime) && File.Exists(Path.Combine(runtime, "bus"));
+    }
 
     [GeneratedRegex(@"uint32\s+(\d+)")]
     private static partial Regex PortalValue();
