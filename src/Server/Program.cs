@@ -1,0 +1,4 @@
+using Tavro.Server;
+
+var app = CompanionServer.Build(WebApplication.CreateBuilder(args));
+await app.RunAsync();
