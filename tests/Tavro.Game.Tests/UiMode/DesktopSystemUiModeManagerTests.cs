@@ -68,6 +68,16 @@ public class DesktopSystemUiModeManagerTests
             using var manager = DesktopSystemUiModeManager.Create(world.World.MainThread);
             Assert.Equal(UiModeType.Dark, manager.GetUiModeType());
 
+            UiModeProvider.Initialize(world.World, Tavro.Ui.UiMode.UiMode.System);
+            try
+            {
+                Assert.Equal(UiModeType.Dark, UiModeProvider.GetUiModeModule().GetUiModeManager().GetUiModeType());
+            }
+            finally
+            {
+                UiModeProvider.Shutdown();
+            }
+
             // Without the override this desktop's tools are asked; whatever they answer, the answer is a look.
             Environment.SetEnvironmentVariable(DesktopColorScheme.OverrideVariable, null);
             Assert.True(Enum.IsDefined(DesktopColorScheme.Read()));

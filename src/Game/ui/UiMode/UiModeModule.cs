@@ -9,6 +9,7 @@ public sealed class UiModeModule : IDisposable
     private readonly ISystemUiModeManager _systemUiModeManager;
     private readonly IUiModeManager _uiModeManager;
     private readonly IColorResourcesManager _colorResourcesManager;
+    private readonly DesktopSystemUiModeManager? _desktopManager;
 
     public UiModeModule(World host, UiMode defaultUiMode)
         : this(host, defaultUiMode, null)
@@ -21,7 +22,12 @@ public sealed class UiModeModule : IDisposable
         Checks.NotNull(host);
         _colorResourcesManager = new FileColorResourcesManager(host.Resources);
         var storage = new FileUiModeStorage(host.Application.persistentDataPath);
-        _systemUiModeManager = systemUiModeManager ?? DesktopSystemUiModeManager.Create(host.MainThread);
+        if (systemUiModeManager == null)
+        {
+            _desktopManager = DesktopSystemUiModeManager.Create(host.MainThread);
+            systemUiModeManager = _desktopManager;
+        }
+        _systemUiModeManager = systemUiModeManager;
         _uiModeManager = new EngineUiModeManager(defaultUiMode, storage, _systemUiModeManager);
     }
 
@@ -32,5 +38,5 @@ public sealed class UiModeModule : IDisposable
     public ISystemUiModeManager GetSystemUiModeManager() => _systemUiModeManager;
 
     /// <summary>Stops asking the desktop for its theme.</summary>
-    public void Dispose() => (_systemUiModeManager as IDisposable)?.Dispose();
+    public void Dispose() => _desktopManager?.Dispose();
 }

@@ -10,13 +10,20 @@ public sealed class UiModeProvider
 
     private readonly UiMode _defaultUiMode;
     private readonly World _host;
-    private readonly ISystemUiModeManager? _systemUiModeManager;
+    private readonly ISystemUiModeManager _systemUiModeManager;
+    private readonly DesktopSystemUiModeManager? _desktopManager;
     private UiModeModule? _uiModeModule;
 
     private UiModeProvider(World host, UiMode defaultUiMode, ISystemUiModeManager? systemUiModeManager)
     {
         _host = host;
         _defaultUiMode = defaultUiMode;
+        // The desktop takes a moment to answer: asking now, at start-up, means the first screen already has the look.
+        if (systemUiModeManager == null)
+        {
+            _desktopManager = DesktopSystemUiModeManager.Create(host.MainThread);
+            systemUiModeManager = _desktopManager;
+        }
         _systemUiModeManager = systemUiModeManager;
     }
 
@@ -42,7 +49,7 @@ public sealed class UiModeProvider
     /// <summary>Forgets the instance (at quit, and between tests), so Initialize may be called again.</summary>
     public static void Shutdown()
     {
-        _instance?._uiModeModule?.Dispose();
+        _instance?._desktopManager?.Dispose();
         _instance = null;
     }
 }
