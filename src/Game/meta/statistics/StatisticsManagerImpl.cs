@@ -1,0 +1,26 @@
+using Tavro.GameShell.Internal.Meta.Pending;
+using Tavro.GameShell.Internal.UA;
+
+namespace Tavro.GameShell.Internal.Statistics;
+
+/// <summary>Counts finished games and reports every step.</summary>
+public sealed class StatisticsManagerImpl : StatisticsManager
+{
+    private readonly StatisticsStorage _storage;
+    private readonly EventManager _eventManager;
+    private int _nbGames;
+
+    public StatisticsManagerImpl(StatisticsStorage storage, EventManager eventManager)
+    {
+        _storage = Precondition.CheckNotNull(storage);
+        _eventManager = Precondition.CheckNotNull(eventManager);
+        _nbGames = _storage.GetSavedNbGames();
+    }
+
+    public void IncreaseGameNumber()
+    {
+        _storage.SaveNbGames(_nbGames + 1);
+        _nbGames++;
+        _eventManager.SendGameCountStep(_nbGames);
+    }
+}
