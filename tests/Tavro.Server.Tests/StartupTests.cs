@@ -42,4 +42,28 @@ public sealed class StartupTests
             Directory.Delete(root, recursive: true);
         }
     }
+
+    [Fact]
+    public void Shipped_settings_match_the_game_packaged_configuration()
+    {
+        var repo = new DirectoryInfo(AppContext.BaseDirectory);
+        while (repo is not null && !File.Exists(Path.Combine(repo.FullName, "Tavro.slnx"))) repo = repo.Parent;
+        Assert.NotNull(repo);
+        using var server = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(repo.FullName, "src", "Server", "appsettings.json")));
+        using var game = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(repo.FullName, "src", "Game", "resources", "config", "application.json")));
+        var s = server.RootElement.GetProperty("Server");
+        var g = game.RootElement;
+
+        Assert.Equal(g.GetProperty("AppId").GetString(), s.GetProperty("AppId").GetString());
+        Assert.Equal(g.GetProperty("XAppKeyAndroid").GetString(), s.GetProperty("AppKey").GetString());
+        Assert.Equal(g.GetProperty("DownloadKey").GetString(), s.GetProperty("DownloadKey").GetString());
+        Assert.Equal(g.GetProperty("GcpId").GetString(), s.GetProperty("AbTestProjectId").GetString());
+        var origin = server.RootElement.GetProperty("Urls").GetString()!.TrimEnd('/') + "/";
+        foreach (var url in new[] { "ContentApiBaseUrl", "CdnBaseUrl", "AdsTrackingBaseUrl" })
+        {
+            Assert.Equal(origin, g.GetProperty(url).GetString());
+        }
+        Assert.Equal(origin + "events", g.GetProperty("EventServerUrl").GetString());
+        Assert.Equal(origin + "ab/{0}", g.GetProperty("AbTestUrlTemplate").GetString());
+    }
 }

@@ -68,6 +68,7 @@ public sealed class TrackingAndDashboardTests(ServerFixture fx) : IClassFixture<
         Assert.Contains("&lt;script&gt;", html, StringComparison.Ordinal);
         Assert.Contains("dash_check", html, StringComparison.Ordinal);
         Assert.Contains("admediation_impression", html, StringComparison.Ordinal);
+        Assert.Contains("<td>2025-12-25 00:00:00</td>", html, StringComparison.Ordinal);
 
         using var stats = JsonDocument.Parse(await fx.Client.GetStringAsync("/stats"));
         var events = stats.RootElement.GetProperty("events");

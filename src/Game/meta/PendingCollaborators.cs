@@ -33,12 +33,6 @@ public interface EventManager
     void SendGameCountStep(int nbGames);
 }
 
-public interface AudioManager
-{
-    void MutePlayerVolume(bool mute);
-    void MuteSampleVolume(bool mute);
-}
-
 public static class ProgressUtils
 {
     public static bool IsProgressStateAtLeast3Stars(float progress) => progress >= 1.0f;

@@ -1,3 +1,4 @@
+using Tavro.Game.Tests.Fakes;
 using Tavro.GameShell.Internal.FirstExperience;
 using Tavro.GameShell.Internal.Leaderboard;
 using Tavro.GameShell.Internal.Meta.Pending;
@@ -14,13 +15,6 @@ public class SmallManagersTests
         public int Value = -1;
         public void SaveSeed(int seed) => Value = seed;
         public int GetSavedSeed() => Value;
-    }
-
-    private sealed class Audio : AudioManager
-    {
-        public bool Music, Sound;
-        public void MutePlayerVolume(bool mute) => Music = mute;
-        public void MuteSampleVolume(bool mute) => Sound = mute;
     }
 
     private sealed class Settings : SettingsStorage
@@ -66,14 +60,14 @@ public class SmallManagersTests
     public void Settings_apply_stored_mutes_at_start_and_changes_at_once()
     {
         var storage = new Settings { Music = true };
-        var audio = new Audio();
+        var audio = new RecordingAudioManager();
         var settings = new SettingsManagerImpl(storage, audio);
-        Assert.True(audio.Music);
-        Assert.False(audio.Sound);
+        Assert.True(audio.MusicMuted);
+        Assert.False(audio.SoundMuted);
         settings.SetSoundMuteState(true);
         settings.SetMusicMuteState(false);
-        Assert.True(audio.Sound && settings.GetSoundMuteState());
-        Assert.False(audio.Music || settings.GetMusicMuteState());
+        Assert.True(audio.SoundMuted && settings.GetSoundMuteState());
+        Assert.False(audio.MusicMuted || settings.GetMusicMuteState());
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-using Tavro.GameShell.Internal.Meta.Pending;
+using Tavro.GameShell.Internal.Audio;
 
 namespace Tavro.GameShell.Internal.Settings;
 

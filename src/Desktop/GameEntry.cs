@@ -1,0 +1,20 @@
+using Tavro.Engine;
+
+namespace Tavro.Desktop;
+
+/// <summary>
+/// Where the game plugs into the executable: registers its scenes and services on the fresh world and names the
+/// first scene. Until the game's launcher exists, the demo scene starts.
+/// </summary>
+internal static class GameEntry
+{
+    public static string Start(World world, HostOptions options)
+    {
+        _ = options;
+        _ = world;
+        return DemoScene.Path;
+    }
+
+    /// <summary>The desktop sound backend; null runs with silent audio.</summary>
+    public static IAudioBackend? CreateAudio() => null;
+}

@@ -1,0 +1,86 @@
+namespace Tavro.Engine.Tests.Window;
+
+/// <summary>
+/// The desktop program showing the demo scene in a real window. Pixel positions follow the demo's layout in the
+/// 1080x1920 canvas: the shader card spans x 140..940, y 870..1370; the title is centred at y 1660; the button at y 420.
+/// </summary>
+public class DemoWindowTests
+{
+    private static void AssertNear((byte r, byte g, byte b, byte a) actual, (int r, int g, int b) expected, int tolerance, string what)
+    {
+        var ok = Math.Abs(actual.r - expected.r) <= tolerance && Math.Abs(actual.g - expected.g) <= tolerance && Math.Abs(actual.b - expected.b) <= tolerance;
+        Assert.True(ok, $"{what}: expected about {expected}, found ({actual.r}, {actual.g}, {actual.b}).");
+    }
+
+    private static int CountBright(PngImage image, int x0, int y0, int x1, int y1)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var p = image[x, y];
+                if (p.r > 200 && p.g > 200 && p.b > 200) n++;
+            }
+        }
+        return n;
+    }
+
+    [WindowFact]
+    public void Demo_scene_draws_the_shader_card_the_title_and_the_button()
+    {
+        using var run = new DesktopRun();
+        var shot = Path.Combine(run.Folder, "demo.png");
+        using (var p = run.Start("--scene", "Demo", "--screenshot", shot, "--screenshot-after", "1", "--quit-after", "1.3"))
+        {
+            DesktopRun.WaitForExit(p);
+            Assert.Equal(0, p.ExitCode);
+        }
+        var image = PngImage.Load(shot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+
+        // The card's colour runs from blue to red with green from the material's "_Green" = 0.8.
+        AssertNear(image[90, 400], (13, 204, 242), 16, "left of the shader card");
+        AssertNear(image[450, 400], (242, 204, 13), 16, "right of the shader card");
+        AssertNear(image[270, 400], (128, 204, 128), 16, "middle of the shader card");
+
+        // The title "Tavro ♪" is white glyphs on the dark background: many bright pixels, but not a solid block.
+        var bright = CountBright(image, 30, 80, 510, 180);
+        Assert.InRange(bright, 2000, 30000);
+        Assert.Equal(0, CountBright(image, 30, 200, 510, 260));
+
+        AssertNear(image[140, 750], (79, 107, 255), 8, "the button at rest");
+        Assert.Contains("Screenshot saved", run.Log);
+    }
+
+    [WindowFact]
+    public void Pressing_the_button_in_a_wide_window_clicks_it_and_the_bars_stay_dark()
+    {
+        using var run = new DesktopRun();
+        var shot = Path.Combine(run.Folder, "pressed.png");
+        using var p = run.Start("--scene", "Demo", "--size", "1000x600", "--screenshot", shot, "--screenshot-after", "3", "--quit-after", "3.3");
+        try
+        {
+            var window = DesktopRun.Tool("xdotool", "search", "--sync", "--pid", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0];
+            Assert.False(string.IsNullOrEmpty(window), "the program's window was not found");
+            Thread.Sleep(600);
+            // Scale 600/1920: the canvas starts at x 331.25; the button's centre (540, 420) is at pixel (500, 469).
+            DesktopRun.Tool("xdotool", "windowraise", window);
+            DesktopRun.Tool("xdotool", "mousemove", "--window", window, "500", "469");
+            Thread.Sleep(100);
+            DesktopRun.Tool("xdotool", "mousedown", "1");
+            Thread.Sleep(150);
+            DesktopRun.Tool("xdotool", "mouseup", "1");
+        }
+        finally
+        {
+            DesktopRun.WaitForExit(p);
+        }
+        Assert.Contains("Demo button pressed 1", run.Log);
+        var image = PngImage.Load(shot);
+        Assert.Equal((1000, 600), (image.Width, image.Height));
+        AssertNear(image[422, 469], (43, 196, 106), 10, "the button after its click");
+        AssertNear(image[100, 300], (5, 5, 8), 6, "the left bar");
+        AssertNear(image[900, 300], (5, 5, 8), 6, "the right bar");
+    }
+}
