@@ -1,7 +1,7 @@
 using Tavro.Engine;
 using Tavro.GameShell;
 using Tavro.GameShell.Internal.Ads.AdsKit;
-using Tavro.GameShell.Internal.Audio;
+using Tavro.Game.Tests.Fakes;
 using TavroKits.Mediation.Sdk;
 
 namespace Tavro.Game.Tests.Ads;
@@ -9,14 +9,6 @@ namespace Tavro.Game.Tests.Ads;
 [Collection(AdsCollection.Name)]
 public class AdsManagerTests
 {
-    private sealed class Audio : AudioManager
-    {
-        public List<string> Calls { get; } = new();
-        public void SetAudioRendering(bool enabled) => Calls.Add("rendering " + enabled);
-        public void StopMenuSong() => Calls.Add("stop menu");
-        public void PlayMenuSong() => Calls.Add("play menu");
-    }
-
     [Fact]
     public void Interstitials_wait_for_30_seconds_or_three_games()
     {
@@ -34,13 +26,13 @@ public class AdsManagerTests
         Assert.True(strategy.ShouldDisplayInterstitial());
     }
 
-    private static (AdsFixture ads, AdsManagerWrapper wrapper, AdsManagerImpl manager, Audio audio, GameObject loader, AdsStrategy strategy) Make(SimulatedSdkSettings? sdk = null)
+    private static (AdsFixture ads, AdsManagerWrapper wrapper, AdsManagerImpl manager, RecordingAudioManager audio, GameObject loader, AdsStrategy strategy) Make(SimulatedSdkSettings? sdk = null)
     {
         var ads = new AdsFixture(sdk ?? new SimulatedSdkSettings { LoadLatencySeconds = 0, RewardedSeconds = 0.3, InterstitialSeconds = 0.2, Seed = 2 }, initialize: false);
         var world = ads.Host.World;
         var strategy = new AdsStrategy(AdsConstant.MinTimeBeforeShowingInterstitial, AdsConstant.NbGamesBetweenInterstitial, () => world.Time.unscaledTime);
         var manager = new AdsManagerImpl(ads.Facade, AdsConstant.GetAdsKitSettings(ads.Device, "iid", "TavroApp", ads.Config), strategy);
-        var audio = new Audio();
+        var audio = new RecordingAudioManager();
         var loader = world.CreateObject("Loader");
         loader.SetActive(false);
         var gdpr = world.CreateObject("Gdpr").AddComponent<GdprDisplayer>();
