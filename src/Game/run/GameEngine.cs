@@ -1,0 +1,24 @@
+using Tavro.Engine;
+
+namespace Tavro.GameShell;
+
+/// What any gameplay offers the shell for one run.
+public interface GameEngine
+{
+    /// Points to add to the score.
+    event Action<int>? ScoreChanged;
+    /// Diamonds to add to the run's gain.
+    event Action<int>? DiamondCountChanged;
+    /// Length of the chain of perfects after each judgement.
+    event Action<int>? ChainPerfect;
+
+    /// The run is over; drop listeners.
+    void Release();
+    /// The loading screen has been hidden.
+    void OnGameplayDisplayed();
+    /// The song has played to its end.
+    void MusicIsOver();
+    void ProgressStateChanged(ProgressState progress);
+    /// The canvas that draws the gameplay; shell screens sort above it.
+    Canvas GetGameCamera();
+}
