@@ -21,6 +21,8 @@ public sealed class GameplaySkinManager : Behaviour
 
     private bool _skinBackground;
 
+    public void setupInitialColorsForSkin(Tavro.GameShell.Internal.Skins.Skin skin) => setupInitialColorsForSkin(skin.Id);
+
     public void setupInitialColorsForSkin(string skinId)
     {
         StopAllRoutines();
