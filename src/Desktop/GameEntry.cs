@@ -16,5 +16,5 @@ internal static class GameEntry
     }
 
     /// <summary>The desktop sound backend; null runs with silent audio.</summary>
-    public static IAudioBackend? CreateAudio() => null;
+    public static IAudioBackend? CreateAudio() => Tavro.Engine.Audio.Desktop.DesktopAudioBackend.TryCreate();
 }

@@ -1,50 +1,45 @@
 using Tavro.GameShell.Internal.Achievements;
+using Tavro.GameShell.Internal.LevelProgress;
+using Tavro.GameShell.Internal.Levels;
+using Tavro.GameShell.Internal.Statistics;
+using Tavro.GameShell.Internal.Storage;
 using Tavro.GameShell.Internal.FreeGifts;
-using Tavro.GameShell.Internal.Meta.Pending;
 using Tavro.GameShell.Internal.Skins;
 
 namespace Tavro.Game.Tests.Meta;
 
-internal sealed class FakeEvents : EventManager
+internal sealed class FakeEvents : SkinEvents, AchievementEvents, StatisticsEvents, LevelEvents
 {
     public List<string> Sent { get; } = new();
     public void SendSkinUnlocked(Skin skin, string source, bool unlockedWithRewardVideo) => Sent.Add($"skin_unlocked {skin.Id} {source} {unlockedWithRewardVideo}");
     public void SendAchievementUnclaimed(Achievement achievement) => Sent.Add("achievements_unclaimed " + achievement.Id);
     public void SendAchievementClaimed(Achievement achievement) => Sent.Add("achievements_claimed " + achievement.Id);
     public void SendGameCountStep(int nbGames) => Sent.Add("game_count " + nbGames);
+    public void SendLevelUnlocked(Level level, string unlockReason) => Sent.Add($"level_unlocked {level.Key} {unlockReason}");
 }
 
-internal sealed class FakeLevels : LevelManager
+/// <summary>Real level and progress managers over storage files in a fresh folder.</summary>
+internal sealed class LevelWorld
 {
-    public List<Level> Levels { get; } = new();
-    public HashSet<string> Unlocked { get; } = new();
-    public event Action<Level>? OnLevelLockStateChanged;
-    public List<Level> GetLevels() => new(Levels);
-    public int GetNbUnlockedLevels() => Unlocked.Count;
-    public Level GetLevel(string levelKey) => Levels.First(l => l.Key == levelKey);
-    public bool IsLevelUnlocked(Level level) => Unlocked.Contains(level.Key);
-
-    public void UnlockLevel(Level level, string unlockReason)
+    public LevelWorld(int nbLevels = 3, string? dataPath = null)
     {
-        if (Unlocked.Add(level.Key)) OnLevelLockStateChanged?.Invoke(level);
+        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "tavro-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataPath);
+        Levels = Enumerable.Range(0, nbLevels)
+            .Select(i => new Level(i.ToString(), "k" + i, "Track " + i, "Artist", i + 1, new Cost(i == 0 ? CostType.Free : CostType.Diamonds, 30)))
+            .ToList();
+        Events = new FakeEvents();
+        LevelManager = new LevelManagerImpl(Events, Levels, new UnlockedLevelStorageFile(DataPath));
+        Progress = new LevelProgressManagerImpl(new LevelProgressStorageFile(DataPath));
     }
-}
 
-internal sealed class FakeProgress : LevelProgressManager
-{
-    public Dictionary<string, (int score, float progress)> Entries { get; } = new();
-    public event Action<string, int>? OnLevelScoreChanged;
-    public event Action<string, float>? OnLevelProgressChanged;
-    public Dictionary<string, (int score, float progress)> GetAllLevelsScoresAndProgress() => new(Entries);
-    public int GetCumulateScore() => Entries.Values.Sum(e => e.score);
+    public string DataPath { get; }
+    public List<Level> Levels { get; }
+    public FakeEvents Events { get; }
+    public LevelManagerImpl LevelManager { get; }
+    public LevelProgressManagerImpl Progress { get; }
 
-    public void Record(string level, int score, float progress)
-    {
-        var old = Entries.GetValueOrDefault(level);
-        Entries[level] = (Math.Max(old.score, score), Math.Max(old.progress, progress));
-        if (score > old.score) OnLevelScoreChanged?.Invoke(level, score);
-        if (progress > old.progress) OnLevelProgressChanged?.Invoke(level, progress);
-    }
+    public void Record(int level, int score, float progress) => Progress.SetLevelScoreAndProgress(Levels[level], score, progress);
 }
 
 internal sealed class MemorySkinStorage : SkinStorage
@@ -99,6 +94,6 @@ internal static class Skins
     public static readonly Skin Ocean = new("ocean", new SkinCost(SkinCostType.Diamond, 300));
     public static readonly Skin Ember = new("ember", new SkinCost(SkinCostType.RewardVideo, 1));
 
-    public static SkinMangerImpl Manager(MemorySkinStorage storage, FakeEvents events) =>
+    public static SkinMangerImpl Manager(SkinStorage storage, FakeEvents events) =>
         new(storage, events, new List<Skin> { Neon, Ocean, Ember }, new(), new());
 }

@@ -1,5 +1,6 @@
 using Tavro.GameShell.Internal.FreeGifts;
-using Tavro.GameShell.Internal.Meta.Pending;
+using Tavro.GameShell.Internal.Levels;
+using Tavro.GameShell.Internal.LevelProgress;
 using Tavro.GameShell.Internal.Skins;
 
 namespace Tavro.Game.Tests.Meta;
@@ -20,7 +21,7 @@ public class SkinAndGiftTests
     [Fact]
     public void Unlocking_is_stored_once_announced_once_and_selecting_needs_it()
     {
-        var storage = new MemorySkinStorage();
+        var storage = new SkinStorageFile(new LevelWorld().DataPath);
         var events = new FakeEvents();
         var manager = Skins.Manager(storage, events);
         var changed = new List<string>();
@@ -42,20 +43,19 @@ public class SkinAndGiftTests
         Assert.Equal("Unknown skin: x", Assert.Throws<ArgumentException>(() => restarted.GetSkin("x")).Message);
     }
 
-    private static (FreeGiftManagerImpl manager, MemoryGiftStorage storage, ManualClock clock, FakeLevels levels, SkinMangerImpl skins) Gifts()
+    private static (FreeGiftManagerImpl manager, MemoryGiftStorage storage, ManualClock clock, LevelWorld levels, SkinMangerImpl skins) Gifts()
     {
         var storage = new MemoryGiftStorage();
         var clock = new ManualClock(new DateTime(2026, 3, 28, 12, 0, 0), TimeZoneInfo.FindSystemTimeZoneById("Europe/Paris"));
-        var levels = new FakeLevels();
-        levels.Levels.Add(new Level { Id = "7", Key = "night_drive" });
+        var levels = new LevelWorld();
         var skins = Skins.Manager(new MemorySkinStorage(), new FakeEvents());
         var gifts = new List<FreeGift>
         {
             new("timer30", "30 diamonds", new FreeGiftReward(FreeGiftRewardType.Diamond, null, 30), new FreeGiftAction(FreeGiftActionType.Timer, 30)),
-            new("videoLevel", "A new track", new FreeGiftReward(FreeGiftRewardType.Level, "night_drive", -1), new FreeGiftAction(FreeGiftActionType.RewardVideo, 1)),
+            new("videoLevel", "A new track", new FreeGiftReward(FreeGiftRewardType.Level, "k1", -1), new FreeGiftAction(FreeGiftActionType.RewardVideo, 1)),
             new("videoSkin", "Ocean skin", new FreeGiftReward(FreeGiftRewardType.Skin, "ocean", -1), new FreeGiftAction(FreeGiftActionType.RewardVideo, 1)),
         };
-        return (new FreeGiftManagerImpl(storage, levels, skins, gifts, clock), storage, clock, levels, skins);
+        return (new FreeGiftManagerImpl(storage, levels.LevelManager, skins, gifts, clock), storage, clock, levels, skins);
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public class SkinAndGiftTests
         skins.UnlockSkin(Skins.Ocean, "collection", false);
         Assert.True(manager.IsFreeGiftClaimed(manager.GetFreeGifts()[2]));
         Assert.Equal(new[] { "videoLevel" }, storage.Claimed);
-        levels.UnlockLevel(levels.Levels[0], "diamond");
+        levels.LevelManager.UnlockLevel(levels.Levels[1], "diamond");
         Assert.Equal(new[] { "videoLevel", "videoSkin" }, changed);
     }
 }

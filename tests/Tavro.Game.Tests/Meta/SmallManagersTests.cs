@@ -1,7 +1,8 @@
 using Tavro.Game.Tests.Fakes;
 using Tavro.GameShell.Internal.FirstExperience;
 using Tavro.GameShell.Internal.Leaderboard;
-using Tavro.GameShell.Internal.Meta.Pending;
+using Tavro.GameShell.Internal.Levels;
+using Tavro.GameShell.Internal.LevelProgress;
 using Tavro.GameShell.Internal.Settings;
 using Tavro.GameShell.Internal.Statistics;
 using Tavro.GameShell.Internal.UA;
@@ -10,46 +11,17 @@ namespace Tavro.Game.Tests.Meta;
 
 public class SmallManagersTests
 {
-    private sealed class Seed : LeaderboardStorage
-    {
-        public int Value = -1;
-        public void SaveSeed(int seed) => Value = seed;
-        public int GetSavedSeed() => Value;
-    }
-
-    private sealed class Settings : SettingsStorage
-    {
-        public bool Music, Sound;
-        public void SaveSampleMuteState(bool mute) => Sound = mute;
-        public void SaveMusicMuteState(bool mute) => Music = mute;
-        public bool GetSoundMuteState() => Sound;
-        public bool GetMusicMuteState() => Music;
-    }
-
-    private sealed class FirstXp : FirstExperienceStorage
-    {
-        public bool Validated;
-        public bool GetSavedFirstExperienceValidationState() => Validated;
-        public void SaveFirstExperienceValidationState(bool validated) => Validated = validated;
-    }
-
-    private sealed class Games : StatisticsStorage
-    {
-        public int N;
-        public void SaveNbGames(int nbGames) => N = nbGames;
-        public int GetSavedNbGames() => N;
-    }
-
     [Fact]
     public void Leaderboard_is_stable_until_the_score_changes_and_the_seed_is_made_once()
     {
-        var seed = new Seed();
-        var progress = new FakeProgress();
+        var world = new LevelWorld();
+        var seed = new LeaderboardStorageFile(world.DataPath);
+        var progress = world.Progress;
         var board = new LeaderboardManagerImpl(seed, progress, 5000);
-        Assert.InRange(seed.Value, 1, 999);
+        Assert.InRange(seed.GetSavedSeed(), 1, 999);
         var first = board.GetLeaderboardEntries().Select(e => (e.Name, e.Score)).ToList();
         Assert.Equal(first, new LeaderboardManagerImpl(seed, progress, 5000).GetLeaderboardEntries().Select(e => (e.Name, e.Score)));
-        progress.Record("a", 800, 1f);
+        world.Record(1, 800, 1f);
         Assert.NotEqual(first, board.GetLeaderboardEntries().Select(e => (e.Name, e.Score)).ToList());
         var connected = false;
         board.ConnectToSocialNetwork(ok => connected = ok);
@@ -59,7 +31,8 @@ public class SmallManagersTests
     [Fact]
     public void Settings_apply_stored_mutes_at_start_and_changes_at_once()
     {
-        var storage = new Settings { Music = true };
+        var storage = new SettingsStorageFile(new LevelWorld().DataPath);
+        storage.SaveMusicMuteState(true);
         var audio = new RecordingAudioManager();
         var settings = new SettingsManagerImpl(storage, audio);
         Assert.True(audio.MusicMuted);
@@ -73,23 +46,24 @@ public class SmallManagersTests
     [Fact]
     public void First_experience_ends_for_good_and_never_applies_to_a_player_with_scores()
     {
-        var storage = new FirstXp();
-        var progress = new FakeProgress();
+        var world = new LevelWorld();
+        var storage = new FirstExperienceStorageFile(world.DataPath);
+        var progress = world.Progress;
         var fresh = new FirstExperienceManagerImpl(storage, progress);
         Assert.True(fresh.IsUserInFirstExperience());
         fresh.ValidateUserFirstExperience();
         Assert.False(new FirstExperienceManagerImpl(storage, progress).IsUserInFirstExperience());
 
-        progress.Record("x", 10, 0.1f);
-        var restored = new FirstXp();
+        world.Record(0, 10, 0.1f);
+        var restored = new FirstExperienceStorageFile(new LevelWorld().DataPath);
         Assert.False(new FirstExperienceManagerImpl(restored, progress).IsUserInFirstExperience());
-        Assert.True(restored.Validated);
+        Assert.True(restored.GetSavedFirstExperienceValidationState());
     }
 
     [Fact]
     public void Game_counter_reports_every_step_across_restarts()
     {
-        var storage = new Games();
+        var storage = new StatisticsStorageFile(new LevelWorld().DataPath);
         var events = new FakeEvents();
         new StatisticsManagerImpl(storage, events).IncreaseGameNumber();
         var again = new StatisticsManagerImpl(storage, events);

@@ -1,4 +1,5 @@
-using Tavro.GameShell.Internal.Meta.Pending;
+using Tavro.GameShell.Internal.Levels;
+using Tavro.GameShell.Internal.LevelProgress;
 using Tavro.GameShell.Internal.Skins;
 
 namespace Tavro.GameShell.Internal.Achievements;
@@ -10,7 +11,7 @@ public sealed class AchievementManagerImpl : AchievementManager
     private readonly LevelManager _levelManager;
     private readonly LevelProgressManager _levelProgressManager;
     private readonly SkinManager _skinManager;
-    private readonly EventManager _eventManager;
+    private readonly AchievementEvents _eventManager;
     private readonly Dictionary<AchievementCategory, List<Achievement>> _achievements;
     private readonly List<string> _claimedAchievements;
     private int _maxScore;
@@ -23,7 +24,7 @@ public sealed class AchievementManagerImpl : AchievementManager
     private int _nbLevelWithScores;
 
     public AchievementManagerImpl(AchievementStorage achievementStorage, LevelManager levelManager, LevelProgressManager levelProgressManager,
-        SkinManager skinManager, EventManager eventManager, Dictionary<AchievementCategory, List<Achievement>> achievements)
+        SkinManager skinManager, AchievementEvents eventManager, Dictionary<AchievementCategory, List<Achievement>> achievements)
     {
         _storage = Precondition.CheckNotNull(achievementStorage);
         _levelManager = Precondition.CheckNotNull(levelManager);
@@ -115,7 +116,7 @@ public sealed class AchievementManagerImpl : AchievementManager
 
     private void OnLevelProgressChanged(string levelId, float newProgress)
     {
-        var count = _levelProgressManager.GetAllLevelsScoresAndProgress().Values.Count(v => ProgressUtils.IsProgressStateAtLeast3Stars(v.progress));
+        var count = _levelProgressManager.GetAllLevelsScoresAndProgress().Values.Count(v => ProgressUtils.IsProgressStateAtLeast3Stars(v.Progress));
         if (count == _nb3StarsLevel) return;
         Progress(AchievementCategory.Nb3StarsLevel, () => _nb3StarsLevel = count);
     }

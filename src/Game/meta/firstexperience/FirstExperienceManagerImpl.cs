@@ -1,4 +1,5 @@
-using Tavro.GameShell.Internal.Meta.Pending;
+using Tavro.GameShell.Internal.Levels;
+using Tavro.GameShell.Internal.LevelProgress;
 
 namespace Tavro.GameShell.Internal.FirstExperience;
 

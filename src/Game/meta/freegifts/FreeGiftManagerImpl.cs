@@ -1,4 +1,5 @@
-using Tavro.GameShell.Internal.Meta.Pending;
+using Tavro.GameShell.Internal.Levels;
+using Tavro.GameShell.Internal.LevelProgress;
 using Tavro.GameShell.Internal.Skins;
 
 namespace Tavro.GameShell.Internal.FreeGifts;

@@ -1,5 +1,6 @@
 using Tavro.Engine;
-using Tavro.GameShell.Internal.Meta.Pending;
+using Tavro.GameShell.Internal.Levels;
+using Tavro.GameShell.Internal.LevelProgress;
 
 namespace Tavro.GameShell.Internal.Skins;
 
@@ -7,14 +8,14 @@ namespace Tavro.GameShell.Internal.Skins;
 public sealed class SkinMangerImpl : SkinManager
 {
     private readonly SkinStorage _skinStorage;
-    private readonly EventManager _eventManager;
+    private readonly SkinEvents _eventManager;
     private readonly List<Skin> _skins;
     private readonly List<string> _unlockedSkins;
     private readonly Dictionary<string, Sprite> _skinPreviews;
     private readonly Dictionary<string, Sprite> _skinBgs;
     private Skin _activeSkin;
 
-    public SkinMangerImpl(SkinStorage skinStorage, EventManager eventManager, List<Skin> skins, Dictionary<string, Sprite> skinPreviews, Dictionary<string, Sprite> skinBgs)
+    public SkinMangerImpl(SkinStorage skinStorage, SkinEvents eventManager, List<Skin> skins, Dictionary<string, Sprite> skinPreviews, Dictionary<string, Sprite> skinBgs)
     {
         _skinStorage = Precondition.CheckNotNull(skinStorage);
         _eventManager = Precondition.CheckNotNull(eventManager);

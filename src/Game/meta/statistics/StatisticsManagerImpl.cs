@@ -1,4 +1,5 @@
-using Tavro.GameShell.Internal.Meta.Pending;
+using Tavro.GameShell.Internal.Levels;
+using Tavro.GameShell.Internal.LevelProgress;
 using Tavro.GameShell.Internal.UA;
 
 namespace Tavro.GameShell.Internal.Statistics;
@@ -7,10 +8,10 @@ namespace Tavro.GameShell.Internal.Statistics;
 public sealed class StatisticsManagerImpl : StatisticsManager
 {
     private readonly StatisticsStorage _storage;
-    private readonly EventManager _eventManager;
+    private readonly StatisticsEvents _eventManager;
     private int _nbGames;
 
-    public StatisticsManagerImpl(StatisticsStorage storage, EventManager eventManager)
+    public StatisticsManagerImpl(StatisticsStorage storage, StatisticsEvents eventManager)
     {
         _storage = Precondition.CheckNotNull(storage);
         _eventManager = Precondition.CheckNotNull(eventManager);
