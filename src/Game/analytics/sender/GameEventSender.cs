@@ -148,6 +148,8 @@ public sealed class GameEventSender : Behaviour, IGameEventSender
 
     private void ScheduleSendJob()
     {
+        // A stream of events that never pauses would otherwise postpone its batch for ever.
+        if (_sendJob != null && _pending.Count >= MaximumNumberOfEventsPersisted) return;
         if (_sendJob != null) StopRoutine(_sendJob);
         _sendJob = StartRoutine(SendJob());
     }
