@@ -62,6 +62,20 @@ public sealed class GameEventSender : Behaviour, IGameEventSender
         throw new ArgumentException("No GameEventSender has been attached to a scene.");
     }
 
+    /// <summary>Adds a sender to a scene object with its settings in place before it wakes.</summary>
+    public static GameEventSender AddTo(GameObject gameObject, GameEventSettings settings, Action<GameEventSender>? configure = null)
+    {
+        ArgumentNullException.ThrowIfNull(gameObject);
+        GameEventSender sender = null!;
+        gameObject.World.BuildDeferred(() =>
+        {
+            sender = gameObject.AddComponent<GameEventSender>();
+            sender.InternalGameEventSettings = settings;
+            configure?.Invoke(sender);
+        });
+        return sender;
+    }
+
     protected override void Awake()
     {
         if (Instances.TryGetValue(World, out var existing) && !existing.IsDestroyed && existing != this)
