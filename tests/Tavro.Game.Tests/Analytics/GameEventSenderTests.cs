@@ -136,6 +136,20 @@ public sealed class GameEventSenderTests : IAsyncLifetime
     }
 
     [Fact]
+    public void An_event_file_that_cannot_be_written_keeps_the_events_in_memory_for_the_next_batch()
+    {
+        using var rig = StartedRig();
+        rig.Online = false;
+        Directory.CreateDirectory(rig.Data.File("/event-storage-path-3.dat"));
+        rig.Send("unwritable");
+        Assert.Single(rig.Sender.PersistedEvents);
+        rig.Online = true;
+        rig.Send("online_again");
+        rig.Host.RunSeconds(1.6);
+        Assert.Equal(new[] { "online_again", "unwritable" }, Types(_server.Next()));
+    }
+
+    [Fact]
     public void The_301st_offline_event_drops_the_first()
     {
         using var rig = StartedRig();

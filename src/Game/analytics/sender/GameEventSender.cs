@@ -237,7 +237,21 @@ public sealed class GameEventSender : Behaviour, IGameEventSender
         SavePersisted();
     }
 
-    private void SavePersisted() => EventStorage!.SaveEvents(_persisted.ConvertAll(static e => e.ToStored()));
+    /// <summary>
+    /// A file that cannot be written (full or read-only disk) must not break the feature that sent the event:
+    /// the events stay in memory and leave with the next batch.
+    /// </summary>
+    private void SavePersisted()
+    {
+        try
+        {
+            EventStorage!.SaveEvents(_persisted.ConvertAll(static e => e.ToStored()));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError(LogPrefix + "events could not be stored: " + e.Message);
+        }
+    }
 
     private sealed class InFlightBatch(List<Event> events)
     {
