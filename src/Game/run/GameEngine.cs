@@ -1,4 +1,7 @@
+using System.Collections;
 using Tavro.Engine;
+using Tavro.GameShell.Internal.Levels;
+using Tavro.GameShell.Internal.Skins;
 
 namespace Tavro.GameShell;
 
@@ -12,6 +15,8 @@ public interface GameEngine
     /// Length of the chain of perfects after each judgement.
     event Action<int>? ChainPerfect;
 
+    /// Prepares the level; the coordinator waits for the routine's end behind the loading screen.
+    IEnumerator LoadLevel(Level level, Skin skin, string glmContent);
     /// The run is over; drop listeners.
     void Release();
     /// The loading screen has been hidden.
