@@ -15,7 +15,8 @@ public interface GameEngine
     /// Length of the chain of perfects after each judgement.
     event Action<int>? ChainPerfect;
 
-    /// Prepares the level; the coordinator waits for the routine's end behind the loading screen.
+    /// Prepares the level behind the loading screen; the coordinator runs the routine to its end. A level file
+    /// that cannot be played is refused by this call itself with a <see cref="FormatException"/>.
     IEnumerator LoadLevel(Level level, Skin skin, string glmContent);
     /// The run is over; drop listeners.
     void Release();
