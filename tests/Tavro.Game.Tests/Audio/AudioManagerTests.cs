@@ -1,6 +1,7 @@
 using Tavro.Audio;
 using Tavro.GameShell.Internal.Audio;
-using Tavro.GameShell.Internal.Audio.Pending;
+using Tavro.GameShell.Internal.LevelContent;
+using Tavro.GameShell.Internal.Levels;
 
 namespace Tavro.Game.Tests.Audio;
 
@@ -40,9 +41,10 @@ public class AudioManagerTests
 
     private sealed class LevelFiles : LevelContentInfosManager
     {
-        public string DownloadFolder = "";
         public bool IsLevelLocal(Level level) => level.Key == "first_light";
-        public string GetDownloadedAudioFilePath(Level level) => Path.Combine(DownloadFolder, level.Id, level.Key + ".mp3");
+        public bool IsAudioFilePresent(Level level) => true;
+        public bool IsGLMFilePresent(Level level) => true;
+        public bool AreLevelFilesPresent(Level level) => true;
     }
 
     private sealed class Rig : IDisposable
@@ -61,7 +63,7 @@ public class AudioManagerTests
             Engine = new RecordingEngine(Audio.Create(), sampler);
             Audio.Package("ShellMusics/first_light", 30);
             Audio.OnDisk("Levels/204/harbour_lights.mp3", 40);
-            Manager = new AudioManagerMGAE(Engine, new LevelFiles { DownloadFolder = Path.Combine(Audio.DiskPath, "Levels") });
+            Manager = new AudioManagerMGAE(Engine, new LevelFiles(), new LevelContentHelper(Audio.DiskPath));
             Manager.TrackPlayingStateChanged += playing => Events.Add(playing ? "playing" : "stopped");
             Manager.TrackEnded += () => Events.Add("ended");
         }
@@ -122,7 +124,7 @@ public class AudioManagerTests
     {
         using var rig = new Rig();
         bool? loaded = null;
-        rig.Manager.LoadTrackLevel(new Level { Id = id, Key = key }, r => loaded = r);
+        rig.Manager.LoadTrackLevel(new Level(id, key, key, "", 1, new Cost(CostType.Free, 0)), r => loaded = r);
         Assert.True(rig.Audio.RunUntil(() => loaded != null));
         Assert.Equal(ok, loaded);
         Assert.Equal(length, rig.Manager.GetTrackTotalTime(), 3);

@@ -1,5 +1,6 @@
 using Tavro.Audio;
-using Tavro.GameShell.Internal.Audio.Pending;
+using Tavro.GameShell.Internal.LevelContent;
+using Tavro.GameShell.Internal.Levels;
 
 namespace Tavro.GameShell.Internal.Audio;
 
@@ -16,8 +17,12 @@ public sealed class AudioManagerMGAE : AudioManager
     private bool _cancelMenuSongLoad;
     private float _pendingSeekPosition;
 
-    public AudioManagerMGAE(MusicGamingAudioEngine engine, LevelContentInfosManager levelContentInfosManager)
+    private readonly LevelContentHelper? _contentHelper;
+
+    /// <param name="contentHelper">Where downloaded songs lie; without it only packaged songs are found.</param>
+    public AudioManagerMGAE(MusicGamingAudioEngine engine, LevelContentInfosManager levelContentInfosManager, LevelContentHelper? contentHelper = null)
     {
+        _contentHelper = contentHelper;
         _engine = engine ?? throw new ArgumentNullException(null, "Object is null");
         _levelContentInfosManager = levelContentInfosManager ?? throw new ArgumentNullException(null, "Object is null");
         _player = engine.GetMultiPlayerUnit().GetPlayer(0);
@@ -38,7 +43,8 @@ public sealed class AudioManagerMGAE : AudioManager
     {
         ArgumentNullException.ThrowIfNull(level);
         if (_levelContentInfosManager.IsLevelLocal(level)) LoadTrack(level.Key, completion);
-        else _player.LoadExternal(_levelContentInfosManager.GetDownloadedAudioFilePath(level), TrackLoaded(completion));
+        else if (_contentHelper != null && LevelContentHelper.HasSafeNames(level)) _player.LoadExternal(_contentHelper.GetDownloadedAudioFilePath(level), TrackLoaded(completion));
+        else completion(false);
     }
 
     private Action<LoadingResult> TrackLoaded(Action<bool> completion)
