@@ -75,8 +75,8 @@ internal sealed class AudioRig : IDisposable
 
     public LoadingResult Load(Action<Action<LoadingResult>> load) => Await(load).result;
 
-    /// <summary>Mono 16-bit PCM, 8 kHz by default: small, and read by every backend. A tone, or silence.</summary>
-    public static byte[] Wav(double seconds, int rate = 8000, short amplitude = 8000)
+    /// <summary>Mono 16-bit PCM at 8 kHz: small, and read by every backend.</summary>
+    public static byte[] Wav(double seconds, int rate = 8000)
     {
         var samples = (int)Math.Round(seconds * rate);
         var data = samples * 2;
@@ -99,7 +99,7 @@ internal sealed class AudioRig : IDisposable
         Ascii(36, "data");
         BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), data);
         for (var i = 0; i < samples; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(44 + 2 * i), (short)(amplitude * Math.Sin(2 * Math.PI * 440 * i / rate)));
+            BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(44 + 2 * i), (short)(8000 * Math.Sin(2 * Math.PI * 440 * i / rate)));
         return b;
     }
 

@@ -28,12 +28,8 @@ public class EngineAudioOnDeviceTests
     {
         var backend = DesktopAudioBackend.TryCreate();
         Assert.True(backend != null, "The sound device could not be opened.");
-        var root = Path.Combine(Path.GetTempPath(), "tavro-audio-device", Guid.NewGuid().ToString("N"));
-        var resources = Path.Combine(root, "resources", "ShellMusics");
-        Directory.CreateDirectory(resources);
-        // Silence: the engine's device tests may be recording the same sink meanwhile.
-        File.WriteAllBytes(Path.Combine(resources, "song.wav"), AudioRig.Wav(2.0, 44100, amplitude: 0));
-        using var host = new HeadlessHost(new WorldOptions { DataPath = Path.Combine(root, "data"), ResourcesPath = Path.Combine(root, "resources"), Audio = backend });
+        var data = Path.Combine(Path.GetTempPath(), "tavro-audio-device", Guid.NewGuid().ToString("N"));
+        using var host = new HeadlessHost(new WorldOptions { DataPath = data, Audio = backend });
         try
         {
             var player = host.World.CreateObject("audio").AddComponent<AudioEngineFactory>().CreateForGame(1, 1, -1).GetMultiPlayerUnit().GetPlayer(0);
@@ -42,19 +38,22 @@ public class EngineAudioOnDeviceTests
             player.EndOfFileReached += _ => events.Add("end");
 
             LoadingResult? loaded = null;
-            player.LoadInternal("ShellMusics/song", r => loaded = r);
-            Assert.True(RunRealTime(host, () => loaded != null, 5));
+            player.LoadInternal("ShellMusics/shell_menu_song", r => loaded = r);
+            Assert.True(RunRealTime(host, () => loaded != null, 10));
             Assert.True(loaded!.IsSuccess(), loaded.GetDescription());
-            Assert.Equal(2.0f, player.GetTotalTime(), 2);
+            var length = player.GetTotalTime();
+            var file = Path.Combine(AppContext.BaseDirectory, "resources", "ShellMusics", "shell_menu_song.mp3");
+            Assert.Equal(AudioFileInfo.Length(file), length, 1);
 
-            player.Seek(0.5f);
+            // The last 1.5 s of song at speed 1.2 take 1.25 s.
+            var from = length - 1.5f;
+            player.Seek(from);
             player.SetSpeed(1.2f);
             player.Play();
             RunRealTime(host, () => false, 0.5);
             Assert.True(player.IsPlaying());
-            Assert.InRange(player.GetCurrentTime(), 0.5f + 0.6f - 0.2f, 0.5f + 0.6f + 0.2f);
+            Assert.InRange(player.GetCurrentTime(), from + 0.6f - 0.2f, from + 0.6f + 0.2f);
 
-            // (2.0 - 0.5) / 1.2 = 1.25 s of song in all.
             Assert.True(RunRealTime(host, () => events.Contains("end"), 3));
             Assert.Equal(new[] { "playing", "stopped", "end" }, events);
             Assert.Equal(0f, player.GetCurrentTime());
@@ -62,7 +61,7 @@ public class EngineAudioOnDeviceTests
         finally
         {
             host.Dispose();
-            Directory.Delete(root, true);
+            if (Directory.Exists(data)) Directory.Delete(data, true);
         }
     }
 
