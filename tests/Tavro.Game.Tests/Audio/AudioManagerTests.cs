@@ -39,13 +39,8 @@ public class AudioManagerTests
         public override void StopAll() { }
     }
 
-    private sealed class LevelFiles : LevelContentInfosManager
-    {
-        public bool IsLevelLocal(Level level) => level.Key == "first_light";
-        public bool IsAudioFilePresent(Level level) => true;
-        public bool IsGLMFilePresent(Level level) => true;
-        public bool AreLevelFilesPresent(Level level) => true;
-    }
+    private static LevelContentInfosManagerImpl LevelFiles(LevelContentHelper helper) =>
+        new(new JsonLocalAudioFileList { LocalFiles = new() { new JsonLocalAudioFile { LevelId = "101", Key = "first_light" } } }, helper);
 
     private sealed class Rig : IDisposable
     {
@@ -63,7 +58,8 @@ public class AudioManagerTests
             Engine = new RecordingEngine(Audio.Create(), sampler);
             Audio.Package("ShellMusics/first_light", 30);
             Audio.OnDisk("Levels/204/harbour_lights.mp3", 40);
-            Manager = new AudioManagerMGAE(Engine, new LevelFiles(), new LevelContentHelper(Audio.DiskPath));
+            var helper = new LevelContentHelper(Audio.DiskPath);
+            Manager = new AudioManagerMGAE(Engine, LevelFiles(helper), helper);
             Manager.TrackPlayingStateChanged += playing => Events.Add(playing ? "playing" : "stopped");
             Manager.TrackEnded += () => Events.Add("ended");
         }
@@ -124,7 +120,7 @@ public class AudioManagerTests
     {
         using var rig = new Rig();
         bool? loaded = null;
-        rig.Manager.LoadTrackLevel(new Level(id, key, key, "", 1, new Cost(CostType.Free, 0)), r => loaded = r);
+        rig.Manager.LoadTrackLevel(new Level(id, key, "Title", "Artist", 1, new Cost(CostType.Free, 0)), r => loaded = r);
         Assert.True(rig.Audio.RunUntil(() => loaded != null));
         Assert.Equal(ok, loaded);
         Assert.Equal(length, rig.Manager.GetTrackTotalTime(), 3);
@@ -271,14 +267,16 @@ public class AudioManagerTests
     }
 
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void A_missing_collaborator_is_refused(bool withEngine, bool withLevelFiles)
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_missing_collaborator_is_refused(int missing)
     {
         using var audio = new AudioRig();
-        var engine = withEngine ? audio.Create() : null;
-        var levels = withLevelFiles ? new LevelFiles() : null;
-        var e = Assert.Throws<ArgumentNullException>(() => new AudioManagerMGAE(engine!, levels!));
+        var helper = new LevelContentHelper(audio.DiskPath);
+        var engine = missing == 0 ? null : audio.Create();
+        var levels = missing == 1 ? null : LevelFiles(helper);
+        var e = Assert.Throws<ArgumentNullException>(() => new AudioManagerMGAE(engine!, levels!, missing == 2 ? null! : helper));
         Assert.StartsWith("Object is null", e.Message);
     }
 }

@@ -9,6 +9,7 @@ public sealed class AudioManagerMGAE : AudioManager
 {
     private readonly MusicGamingAudioEngine _engine;
     private readonly LevelContentInfosManager _levelContentInfosManager;
+    private readonly LevelContentHelper _levelContentHelper;
     private readonly Player _player;
     private readonly SamplerUnit _sampler;
     // Samples stay silent until the settings say otherwise.
@@ -17,14 +18,12 @@ public sealed class AudioManagerMGAE : AudioManager
     private bool _cancelMenuSongLoad;
     private float _pendingSeekPosition;
 
-    private readonly LevelContentHelper? _contentHelper;
-
-    /// <param name="contentHelper">Where downloaded songs lie; without it only packaged songs are found.</param>
-    public AudioManagerMGAE(MusicGamingAudioEngine engine, LevelContentInfosManager levelContentInfosManager, LevelContentHelper? contentHelper = null)
+    /// <param name="levelContentHelper">Where downloaded songs lie (the content information manager knows only whether a level is local).</param>
+    public AudioManagerMGAE(MusicGamingAudioEngine engine, LevelContentInfosManager levelContentInfosManager, LevelContentHelper levelContentHelper)
     {
-        _contentHelper = contentHelper;
-        _engine = engine ?? throw new ArgumentNullException(null, "Object is null");
-        _levelContentInfosManager = levelContentInfosManager ?? throw new ArgumentNullException(null, "Object is null");
+        _engine = Precondition.CheckNotNull(engine);
+        _levelContentInfosManager = Precondition.CheckNotNull(levelContentInfosManager);
+        _levelContentHelper = Precondition.CheckNotNull(levelContentHelper);
         _player = engine.GetMultiPlayerUnit().GetPlayer(0);
         _sampler = engine.GetSamplerUnit();
         _player.PlayingStateChanged += (_, playing) => TrackPlayingStateChanged?.Invoke(playing);
@@ -42,9 +41,8 @@ public sealed class AudioManagerMGAE : AudioManager
     public void LoadTrackLevel(Level level, Action<bool> completion)
     {
         ArgumentNullException.ThrowIfNull(level);
-        if (_levelContentInfosManager.IsLevelLocal(level)) LoadTrack(level.Key, completion);
-        else if (_contentHelper != null && LevelContentHelper.HasSafeNames(level)) _player.LoadExternal(_contentHelper.GetDownloadedAudioFilePath(level), TrackLoaded(completion));
-        else completion(false);
+        if (_levelContentInfosManager.IsLevelLocal(level)) _player.LoadInternal(LevelContentHelper.GetLocalAudioResourcePath(level), TrackLoaded(completion));
+        else _player.LoadExternal(_levelContentHelper.GetDownloadedAudioFilePath(level), TrackLoaded(completion));
     }
 
     private Action<LoadingResult> TrackLoaded(Action<bool> completion)

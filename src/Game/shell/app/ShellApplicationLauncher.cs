@@ -78,9 +78,10 @@ public sealed class ShellApplicationLauncher : Behaviour
         yield return catalog;
 
         graph.GetEventManager().SendApplicationStart();
-        if (_standaloneGamePlayLaunchLevel is { } level) yield return LaunchGamePlay(level, World);
-        else yield return OpenMainUI(graph);
         StartUpDone = true;
+        // Opening a run replaces the launch scene and this launcher with it: the persistent graph carries the routine.
+        if (_standaloneGamePlayLaunchLevel is { } level) graph.StartRoutine(LaunchGamePlay(level, World));
+        else graph.StartRoutine(OpenMainUI(graph, World));
     }
 
     private IEnumerator BuildApplicationGraph(ShellConfigHolder holder)
@@ -126,14 +127,14 @@ public sealed class ShellApplicationLauncher : Behaviour
         graph.GetEventManager().AddInterceptor(new CatalogABTestEventInterceptor(catalog));
     }
 
-    private IEnumerator OpenMainUI(ShellApplicationGraph graph)
+    private static IEnumerator OpenMainUI(ShellApplicationGraph graph, World world)
     {
         var loader = graph.GetLoader();
         loader.SetActive(true);
-        yield return SceneManager.LoadScene(ShellScenes.MainUI, LoadSceneMode.Additive);
+        yield return world.SceneManager.LoadScene(ShellScenes.MainUI, LoadSceneMode.Additive);
         if (graph.GetFirstExperienceManager().IsUserInFirstExperience())
         {
-            yield return LaunchGamePlay(graph.GetLevelManager().GetTutorialLevel(), World);
+            yield return LaunchGamePlay(graph.GetLevelManager().GetTutorialLevel(), world);
             yield break;
         }
         var router = Precondition.CheckNotNull(MainUIGraph.Instance).GetMainUIRouter();
