@@ -65,6 +65,8 @@ public sealed class AndroidSampler : SamplerUnit
 
     private IEnumerator LoadJob(int request, MgaeExtractionJob job, MgaeSamplePathHolder holder, List<string> ids, Action<LoadingResult> completion)
     {
+        // Checked from the next frame on, so a load never completes inside the call that asked for it.
+        yield return null;
         yield return AndroidExtractionWait.Until(job);
         if (request != _loadRequest)
         {

@@ -45,6 +45,8 @@ public sealed class AndroidSamplingSynthUnit : SamplingSynthUnit
 
     private IEnumerator LoadJob(MgaeExtractionJob job, MgaeInstrument instrument, Action<LoadingResult> completion)
     {
+        // Checked from the next frame on, so a load never completes inside the call that asked for it.
+        yield return null;
         yield return AndroidExtractionWait.Until(job);
         if (job.GetStatusName() != MgaeClasses.Success) throw new ApplicationException(AndroidExtractionWait.FailedMessage);
         _unit.Load(instrument);

@@ -21,6 +21,7 @@ internal sealed class StandInAudioEngine
         if (samplerConfig != null) Sampler = new StandInSamplerUnit(this, samplerConfig.Samples);
         if (synthConfig != null) Synth = new StandInSamplingSynthUnit(this, synthConfig.Tracks, synthConfig.SimultaneousNotes);
         _object.AddComponent<StandInAudioDriver>().Engine = this;
+        runtime.Engines.Add(this);
     }
 
     public StandInRuntime Runtime { get; }

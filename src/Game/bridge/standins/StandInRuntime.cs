@@ -27,6 +27,9 @@ public sealed class StandInRuntime : IDisposable
 
     internal JavaThread Thread { get; }
 
+    /// <summary>The engines built so far, for tools and tests that look behind the bridge.</summary>
+    internal List<StandInAudioEngine> Engines { get; } = new();
+
     public static StandInRuntime Install(World world, StandInOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(world);
