@@ -1,7 +1,6 @@
 using Tavro.Audio.Internal.Android;
 using Tavro.Audio.Internal.Engine;
 using Tavro.Bridge;
-using Tavro.Bridge.StandIns;
 using Tavro.Engine;
 
 namespace Tavro.Audio;
@@ -21,7 +20,7 @@ public sealed class AudioEngineFactory : Behaviour
     /// <summary>Whether the native engine is built; by default on the phone, or when the game option says so.</summary>
     public bool UseNativeEngine
     {
-        get => _useNativeEngine ?? (Application.platform == RuntimePlatform.Android || NativeAudioAsked(World));
+        get => _useNativeEngine ?? (Application.platform == RuntimePlatform.Android || NativeLibraries.Asked(World, NativeAudioOption));
         set => _useNativeEngine = value;
     }
 
@@ -34,11 +33,7 @@ public sealed class AudioEngineFactory : Behaviour
     private MusicGamingAudioEngine Create(int nbPlayers, int nbSamples, int preferredNbTracks)
     {
         if (!UseNativeEngine) return EngineAudioFactory.Create(this, nbPlayers, nbSamples, preferredNbTracks);
-        if (JavaVm.Of(World) == null && Application.platform != RuntimePlatform.Android) StandInRuntime.Install(World);
+        NativeLibraries.For(World);
         return AndroidEngineFactory.Create(this, nbPlayers, nbSamples, preferredNbTracks);
     }
-
-    private static bool NativeAudioAsked(World world) =>
-        world.Options.GameOptions.TryGetValue(NativeAudioOption, out var value)
-        && !string.Equals(value, "false", StringComparison.OrdinalIgnoreCase) && value != "0";
 }

@@ -3,6 +3,8 @@ using Tavro.Audio.Internal.Android;
 using Tavro.Bridge;
 using Tavro.Bridge.StandIns;
 using Tavro.Engine;
+using Tavro.Ui.UiMode;
+using Tavro.Ui.UiMode.Internal.Android;
 
 namespace Tavro.Game.Tests.Bridges;
 
@@ -32,6 +34,27 @@ public class StandInLibraryTests
         gate.Set();
         Assert.True(rig.Runtime.WaitIdle());
         Assert.Equal(outcome, job.Call<JavaObject>("getStatus").Call<string>("name"));
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("true", true)]
+    public void The_native_ui_mode_option_reads_the_theme_through_the_bridge(string? option, bool native)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "tavro-bridge-tests", Guid.NewGuid().ToString("N"));
+        var options = new WorldOptions { DataPath = data };
+        if (option != null) options.GameOptions[AndroidSystemUiModeManager.NativeUiModeOption] = option;
+        using var host = new HeadlessHost(options, 1.0 / 32.0);
+        try
+        {
+            using var module = new UiModeModule(host.World, Tavro.Ui.UiMode.UiMode.System);
+            Assert.Equal(native, module.GetSystemUiModeManager() is AndroidSystemUiModeManager);
+            (module.GetSystemUiModeManager() as IDisposable)?.Dispose();
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
     }
 
     [Theory]

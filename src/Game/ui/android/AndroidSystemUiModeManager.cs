@@ -28,6 +28,17 @@ public sealed class AndroidSystemUiModeManager : ISystemUiModeManager, NativeOnU
 
     public event Action<UiModeType>? onSystemUiModeChanged;
 
+    /// <summary>Asks for the native path off the phone, through the desktop's stand-in of the library.</summary>
+    public const string NativeUiModeOption = "native-ui-mode";
+
+    /// <summary>The manager of the phone, or of the native path when asked for; null otherwise.</summary>
+    public static AndroidSystemUiModeManager? ForPlatform(World host)
+    {
+        Checks.NotNull(host);
+        if (host.Application.platform != RuntimePlatform.Android && !NativeLibraries.Asked(host, NativeUiModeOption)) return null;
+        return new AndroidSystemUiModeManager(NativeLibraries.For(host), host.MainThread);
+    }
+
     public UiModeType GetUiModeType() =>
         NativeUiModeTypes.ToUiModeType(_nativeManager.Call<JavaObject>("getUiModeType").Call<string>("name"));
 
