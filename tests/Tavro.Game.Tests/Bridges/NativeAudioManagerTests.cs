@@ -1,5 +1,6 @@
 using Tavro.GameShell.Internal.Audio;
-using Tavro.GameShell.Internal.Audio.Pending;
+using Tavro.GameShell.Internal.LevelContent;
+using Tavro.GameShell.Internal.Levels;
 
 namespace Tavro.Game.Tests.Bridges;
 
@@ -9,7 +10,9 @@ public class NativeAudioManagerTests
     private sealed class PackagedLevels : LevelContentInfosManager
     {
         public bool IsLevelLocal(Level level) => true;
-        public string GetDownloadedAudioFilePath(Level level) => throw new InvalidOperationException("No downloads here");
+        public bool IsAudioFilePresent(Level level) => true;
+        public bool IsGLMFilePresent(Level level) => true;
+        public bool AreLevelFilesPresent(Level level) => true;
     }
 
     [Fact]
@@ -19,7 +22,7 @@ public class NativeAudioManagerTests
         rig.Audio.Package(AudioConst.SampleFolder + AudioConst.ClickSampleFile, 0.25);
         rig.Audio.Package(AudioConst.SampleFolder + AudioConst.GainDiamondSampleFile, 0.25);
         rig.Audio.Package(AudioConst.MusicFolder + "level_song", 1);
-        var manager = new AudioManagerMGAE(rig.Create(), new PackagedLevels());
+        var manager = new AudioManagerMGAE(rig.Create(), new PackagedLevels(), new LevelContentHelper(Path.GetTempPath()));
         var events = new List<string>();
         manager.TrackPlayingStateChanged += playing => events.Add(playing ? "playing" : "stopped");
         manager.TrackEnded += () => events.Add("ended");

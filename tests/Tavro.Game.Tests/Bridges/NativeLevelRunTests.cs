@@ -1,7 +1,8 @@
 using Tavro.Engine;
 using Tavro.GameShell;
 using Tavro.GameShell.Internal.Audio;
-using Tavro.GameShell.Internal.Audio.Pending;
+using Tavro.GameShell.Internal.LevelContent;
+using Tavro.GameShell.Internal.Levels;
 
 namespace Tavro.Game.Tests.Bridges;
 
@@ -14,7 +15,9 @@ public class NativeLevelRunTests
     private sealed class PackagedLevels : LevelContentInfosManager
     {
         public bool IsLevelLocal(Level level) => true;
-        public string GetDownloadedAudioFilePath(Level level) => throw new InvalidOperationException("No downloads here");
+        public bool IsAudioFilePresent(Level level) => true;
+        public bool IsGLMFilePresent(Level level) => true;
+        public bool AreLevelFilesPresent(Level level) => true;
     }
 
     /// <summary>The parts of the shell's coordinator that touch sound, over the shell's audio manager.</summary>
@@ -65,7 +68,7 @@ public class NativeLevelRunTests
         rig.Audio.Package(AudioConst.SampleFolder + AudioConst.ClickSampleFile, 0.1);
         rig.Audio.Package(AudioConst.SampleFolder + AudioConst.GainDiamondSampleFile, 0.1);
         rig.Audio.Package(AudioConst.SampleFolder + "applause", 0.5);
-        var audio = new AudioManagerMGAE(rig.Create(), new PackagedLevels());
+        var audio = new AudioManagerMGAE(rig.Create(), new PackagedLevels(), new LevelContentHelper(Path.GetTempPath()));
         Assert.True(rig.Load(done => audio.LoadSamples([("applause", "applause")], done)).IsSuccess());
         audio.MuteSampleVolume(false);
         bool? loaded = null;
