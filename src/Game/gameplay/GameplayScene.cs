@@ -39,6 +39,8 @@ public static class GameplayScene
         background.raycastTarget = false;
         background.sprite = Gradient();
         background.material = GameplayMaterials.Load(resources, GameplayMaterials.Background);
+        // The background shader lights the skin's picture itself; the colour only tints it.
+        if (background.material != null) background.color = Color.white;
 
         BuildLanes(root);
         var notes = Child(root, "Notes");

@@ -296,8 +296,8 @@ public sealed class PlayableNote : Behaviour
             coreImage.enabled = image.enabled && image.material == null;
             coreImage.color = (isLongNote() ? _longCore : _shortCore).WithAlpha(_finalAlpha * 0.75f);
         }
-        // A soft glow in the tile's own colour; the shader, when present, draws the radial light inside.
-        image.shadowColor = baseColor.WithAlpha(0.45f);
+        // Without a shader, a soft glow in the tile's own colour; the shader draws its own.
+        image.shadowColor = image.material == null ? baseColor.WithAlpha(0.45f) : Color.clear;
     }
 
     private void SetBonusLabelVisible(bool visible)
