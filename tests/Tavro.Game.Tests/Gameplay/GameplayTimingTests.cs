@@ -104,3 +104,59 @@ public class GameplayTimingTests
         Assert.Empty(h.Coordinator.Losses);
     }
 }
+
+public class PackagedLevelRunTests
+{
+    public static TheoryData<string> PackagedLevels()
+    {
+        var data = new TheoryData<string>();
+        var folder = Path.Combine(AppContext.BaseDirectory, "resources", "glm");
+        foreach (var file in Directory.EnumerateFiles(folder, "*.glm").Order(StringComparer.Ordinal)) data.Add(Path.GetFileNameWithoutExtension(file));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(PackagedLevels))]
+    public void The_automatic_player_plays_a_packaged_level_three_times_faster_and_faster_without_a_miss(string key)
+    {
+        var glm = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "resources", "glm", key + ".glm"));
+        var song = (float)AudioFileInfo.Length(Path.Combine(AppContext.BaseDirectory, "resources", "ShellMusics", key + ".mp3"));
+        using var h = new GameplayHarness(song, godMode: true);
+        h.Load(glm);
+        var judged = 0;
+        h.Manager.NoteJudged += (_, _) => judged++;
+        h.PressStart();
+        Assert.True(h.Host.RunUntil(() => h.Coordinator.SongEnds >= 3 || h.Coordinator.Losses.Count > 0, 3 * song + 30));
+        Assert.Empty(h.Coordinator.Losses);
+        Assert.Equal(new[] { 1.0f, 1.1f, 1.2f }, h.Coordinator.StartSpeeds.Select(s => MathF.Round(s, 4)).ToArray());
+        Assert.Equal(3 * h.Manager.glmFile!.events.Count, judged);
+    }
+}
+
+public class RunClockSceneTests
+{
+    [Theory]
+    [InlineData(0.0, 0)]
+    [InlineData(0.08, 0)]
+    [InlineData(0.03, 120)]
+    [InlineData(0.0, -150)]
+    public void The_run_clock_waits_for_a_late_song_then_keeps_to_the_heard_position_less_the_player_offset(double latency, int offsetMs)
+    {
+        using var h = new GameplayHarness(60, prefs: p => GameplayPreferences.SaveAudioOffset(p, offsetMs));
+        h.Coordinator.StartLatency = latency;
+        h.Load(TestLevels.Singles(124, 20, 8f, 0.5f));
+        h.PressStart();
+        h.RunUntilMusic();
+        var m = h.Manager;
+        var previous = m.currentTime;
+        var worst = 0.0;
+        for (var frame = 0; frame < 300; frame++)
+        {
+            h.Host.RunFrames(1);
+            Assert.True(m.currentTime >= previous, $"clock ran back at frame {frame}");
+            previous = m.currentTime;
+            if (frame > 45) worst = Math.Max(worst, Math.Abs(m.currentTime - (h.Coordinator.Position - offsetMs / 1000.0)));
+        }
+        Assert.True(worst < 0.005, $"clock off the heard song by {worst * 1000:0.0} ms");
+    }
+}
