@@ -56,14 +56,14 @@ public sealed class GameplayWindowTests : IDisposable
             var tileRows = 0;
             for (var y = 80; y < lineRow - 40; y += 6)
             {
-                // Rows of the judgement and chain labels, which span the lanes.
-                if (y > 250 && y < 460) continue;
                 var lit = false;
                 for (var lane = 0; lane < 4; lane++)
                 {
                     if (TileLit(image, lane * 135 + 67, y)) lit = true;
                 }
                 if (lit) tileRows++;
+                // The judgement and chain labels span the lanes in their rows.
+                if (y > 250 && y < 460) continue;
                 for (var edge = 1; edge < 4; edge++) Assert.False(TileLit(image, edge * 135, y), $"lane edge {edge} lit at y {y}");
             }
             Assert.True(tileRows > 10, $"only {tileRows} rows show a tile");
