@@ -70,6 +70,8 @@ public class GameplayTimingTests
         Assert.Equal(0, reference.Losses);
         var expected = Script.Select((s, i) => (i, s.kind)).Append((Script.Length, SuccessNoteKind.Perfect)).ToList();
         Assert.Equal(expected, reference.Judged);
+        // Six perfects, three greats, two cools, the long note's perfect and its bonus for 1.05 s held (2).
+        Assert.Equal(6 * 3 + 3 * 2 + 2 + 3 + 2, reference.Score);
         foreach (var fps in new[] { 30, 144, 240 })
         {
             var outcome = Play(fps);
