@@ -162,3 +162,52 @@ public class RunClockSceneTests
         Assert.True(worst < 0.005, $"clock off the heard song by {worst * 1000:0.0} ms");
     }
 }
+
+public class GameplayLoopTests
+{
+    [Fact]
+    public void A_first_tap_before_the_lead_in_ends_starts_the_song_and_anchors_the_track_where_the_note_was_hit()
+    {
+        using var h = new GameplayHarness(30);
+        h.Load(TestLevels.Singles(124, 16, 0.3f, 0.5f));
+        h.PressStart();
+        var m = h.Manager;
+        h.Host.RunSeconds(1.7);
+        Assert.False(h.Coordinator.Playing);
+        var first = h.NoteWithIndex(0);
+        Assert.True(first.bottom > h.PerfectY && first.bottom < 1f);
+        // Above the line's reach of the keys: the mouse taps the tile itself.
+        h.Host.Tap(h.Pixel(first.relativeXPos * 0.25f + 0.125f, first.bottom + 0.05f));
+        Assert.True(first.touched);
+        Assert.True(h.Coordinator.Playing);
+        Assert.Equal(1.0f, h.Coordinator.StartSpeeds.Single());
+        Assert.InRange(m.currentTime, 0f, 0.04f);
+        Assert.All(m.playableNotePool, n => Assert.Equal(first.musicalPerfectY, n.musicalPerfectY));
+        // The lead-in's own start does not start the song a second time.
+        h.Host.RunSeconds(1);
+        Assert.Single(h.Coordinator.StartSpeeds);
+    }
+
+    [Fact]
+    public void Between_the_songs_end_and_the_next_loop_the_track_stands_still_and_taps_are_ignored()
+    {
+        var glm = TestLevels.Mixed(120, 10f, out _);
+        using var h = new GameplayHarness(10f, godMode: true);
+        h.Load(glm);
+        h.PressStart();
+        Assert.True(h.Host.RunUntil(() => h.Coordinator.SongEnds == 1, 20));
+        h.Host.RunFrames(1);
+        var m = h.Manager;
+        var bottoms = m.playableNotePool.Select(n => n.bottom).ToArray();
+        h.Host.Tap(h.Pixel(0.1f, 0.9f));
+        h.Host.RunSeconds(0.8);
+        Assert.Equal(bottoms, m.playableNotePool.Select(n => n.bottom).ToArray());
+        Assert.Empty(h.Coordinator.Losses);
+        Assert.Equal(1, m.nbTrackPlayed);
+        h.Host.RunSeconds(0.3);
+        Assert.Equal(2, m.nbTrackPlayed);
+        Assert.Equal(1.1f, m.currentSpeed, 4);
+        Assert.InRange(m.currentTime, -2f, -1.8f);
+        Assert.Equal(m.collectibleParams.collectibleIndex >= 0 && m.collectibleParams.collectibleIndex < 10, m.collectible.isShown);
+    }
+}
