@@ -53,25 +53,7 @@ public sealed class StorageFile<T>
     /// Throws if the file is absent or unreadable.
     public T Read() => TryRead(out var value) ? value : throw new FileNotFoundException("No storage file", Path);
 
-    public void Write(T value)
-    {
-        var bytes = _shape.Write(value);
-        var temporary = Path + ".tmp";
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                WriteBytes(stream, bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, Path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
-    }
+    public void Write(T value) => AtomicFile.WriteAllBytes(Path, _shape.Write(value), ".tmp", WriteBytes);
 
     public void Delete() => File.Delete(Path);
 
@@ -79,19 +61,5 @@ public sealed class StorageFile<T>
     internal void Check()
     {
         TryRead(out _);
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
     }
 }
