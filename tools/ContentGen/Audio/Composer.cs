@@ -489,7 +489,7 @@ public sealed class Composer
             motif = combined;
             _motifs[key] = motif;
         }
-        if (s.Kind == SectionKind.Chorus && s.Occurrence >= 2 && !_song.Tutorial)
+        if (s.Kind == SectionKind.Chorus && s.Occurrence >= 2)
         {
             motif = Lift(motif);
         }
