@@ -13,6 +13,14 @@ internal static class GameEntry
         {
             godModeActive = options.GameOptions.ContainsKey("godmode"),
         };
+        if (options.GameOptions.TryGetValue("gameplay", out var levelKey))
+        {
+            // A developer's start: one packaged level without the shell around it.
+            const string dev = "Dev/Gameplay";
+            var autostart = options.GameOptions.ContainsKey("autostart");
+            world.SceneManager.Register(dev, _ => GameplayDevStart.RunPackagedLevel(world, levelKey, gameplay.godModeActive, autostart));
+            return dev;
+        }
         ShellSceneBuilders.RegisterAll(world, gameplay);
         return ShellScenes.Launch;
     }
