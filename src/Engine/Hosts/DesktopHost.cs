@@ -81,6 +81,11 @@ public sealed class DesktopHost
         var last = 0.0;
         var shotPending = screenshotPath != null;
         bool focused = Raylib.IsWindowFocused();
+        if (!focused)
+        {
+            Debug.Log("Window starts without focus.");
+            world.SetFocus(false);
+        }
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             var now = clock.Elapsed.TotalSeconds;
@@ -93,6 +98,7 @@ public sealed class DesktopHost
             if (hasFocus != focused)
             {
                 focused = hasFocus;
+                Debug.Log(hasFocus ? "Window focused." : "Window lost focus.");
                 world.SetFocus(hasFocus);
             }
             _input.Poll(world.Input, world.Screen.height);

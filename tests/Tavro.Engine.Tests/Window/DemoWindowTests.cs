@@ -54,7 +54,7 @@ public class DemoWindowTests
     }
 
     [WindowFact]
-    public void Pressing_the_button_in_a_wide_window_clicks_it_and_the_bars_stay_dark()
+    public void Pressing_the_button_and_tapping_a_key_in_a_wide_window_reach_the_game_and_the_bars_stay_dark()
     {
         using var run = new DesktopRun();
         var shot = Path.Combine(run.Folder, "pressed.png");
@@ -71,12 +71,20 @@ public class DemoWindowTests
             DesktopRun.Tool("xdotool", "mousedown", "1");
             Thread.Sleep(150);
             DesktopRun.Tool("xdotool", "mouseup", "1");
+            // A key tapped faster than a frame is still seen going down and then up.
+            DesktopRun.Tool("xdotool", "windowfocus", "--sync", window);
+            DesktopRun.Tool("xdotool", "keydown", "d");
+            DesktopRun.Tool("xdotool", "keyup", "d");
         }
         finally
         {
             DesktopRun.WaitForExit(p);
         }
         Assert.Contains("Demo button pressed 1", run.Log);
+        var down = System.Text.RegularExpressions.Regex.Match(run.Log, "Demo key D down on frame (\\d+)");
+        var up = System.Text.RegularExpressions.Regex.Match(run.Log, "Demo key D up on frame (\\d+)");
+        Assert.True(down.Success && up.Success, "the quick key tap was not seen: " + run.Log);
+        Assert.True(int.Parse(up.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > int.Parse(down.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
         var image = PngImage.Load(shot);
         Assert.Equal((1000, 600), (image.Width, image.Height));
         AssertNear(image[422, 469], (43, 196, 106), 10, "the button after its click");
