@@ -15,6 +15,6 @@ internal static class GameEntry
         return DemoScene.Path;
     }
 
-    /// <summary>The desktop sound backend; null runs with silent audio.</summary>
-    public static IAudioBackend? CreateAudio() => null;
+    /// <summary>Creates the desktop sound backend (null from it: no device); without one the game runs with silent audio.</summary>
+    public static Func<IAudioBackend?>? AudioFactory => null;
 }

@@ -152,7 +152,11 @@ public sealed class DesktopHost
 
     private IAudioBackend CreateAudio()
     {
-        if (_options.NoAudio || _audioFactory == null) return new SilentAudioBackend();
+        if (_options.NoAudio || _audioFactory == null)
+        {
+            Debug.Log("Running with silent audio.");
+            return new SilentAudioBackend();
+        }
         try
         {
             if (_audioFactory() is { } backend) return backend;

@@ -19,7 +19,7 @@ public sealed class CanvasRenderer : IDisposable
     private readonly List<TextLine> _lines = new();
     private readonly Stack<Rect> _clips = new();
     private readonly Vector2[] _fan = new Vector2[16];
-    private int _screenHeight;
+    private float _screenScale = 1;
 
     public Engine.Color LetterboxColor { get; set; } = new(0.02f, 0.02f, 0.03f);
     public Engine.Color BackgroundColor { get; set; } = new(0.07f, 0.07f, 0.1f);
@@ -36,7 +36,7 @@ public sealed class CanvasRenderer : IDisposable
     public void Draw(World world)
     {
         _fonts.BeginFrame();
-        _screenHeight = world.Screen.height;
+        _screenScale = world.Screen.scale;
         Raylib.ClearBackground(ToRl(LetterboxColor, 1));
         var vp = PixelViewport(world.Screen);
         Raylib.DrawRectangleRec(new Rectangle(vp.x, vp.y, vp.width, vp.height), ToRl(BackgroundColor, 1));
@@ -420,7 +420,9 @@ public sealed class CanvasRenderer : IDisposable
         var fauxBold = text.bold && !_fonts.HasRealBold(text.font, true);
         var size = text.fontSize * scale;
         var letter = text.letterSpacing * scale;
-        var measureFont = _fonts.Get(path, (int)MathF.Round(size));
+        // Rasterise at the size without animated parent scales, so a text that pops or shrinks reuses one atlas.
+        var unscaled = _screenScale / MathF.Max(scale, 1e-4f);
+        var measureFont = _fonts.Get(path, (int)MathF.Round(size * unscaled));
         if (text.bestFit)
         {
             size = TextLayout.BestFitSize(s, size, MathF.Min(size, text.minFontSize * scale), r.width, r.height, text.wrap, text.lineSpacing, letter, measureFont, _lines);
@@ -429,8 +431,7 @@ public sealed class CanvasRenderer : IDisposable
         {
             TextLayout.Layout(s, size, r.width, text.wrap, letter, measureFont, _lines);
         }
-        var px = Math.Max(1, (int)MathF.Round(size));
-        var font = _fonts.Get(path, px);
+        var font = text.bestFit ? _fonts.Get(path, (int)MathF.Round(size * unscaled)) : measureFont;
         var lineStep = size * text.lineSpacing;
         var block = TextLayout.BlockHeight(_lines.Count, size, text.lineSpacing);
         var (h, v) = Split(text.alignment);

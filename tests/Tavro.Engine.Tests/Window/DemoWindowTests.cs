@@ -54,19 +54,21 @@ public class DemoWindowTests
     }
 
     [WindowFact]
-    public void Pressing_the_button_and_tapping_a_key_in_a_wide_window_reach_the_game_and_the_bars_stay_dark()
+    public void Pressing_the_button_tapping_a_key_and_F12_in_a_wide_window_reach_the_game_and_the_bars_stay_dark()
     {
         using var run = new DesktopRun();
         var shot = Path.Combine(run.Folder, "pressed.png");
-        using var p = run.Start("--scene", "Demo", "--size", "1000x600", "--screenshot", shot, "--screenshot-after", "3", "--quit-after", "3.3");
+        using var p = run.Start("--scene", "Demo", "--size", "400x300", "--screenshot", shot, "--screenshot-after", "3", "--quit-after", "3.3");
         try
         {
             var window = DesktopRun.Tool("xdotool", "search", "--sync", "--pid", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0];
             Assert.False(string.IsNullOrEmpty(window), "the program's window was not found");
             Thread.Sleep(600);
-            // Scale 600/1920: the canvas starts at x 331.25; the button's centre (540, 420) is at pixel (500, 469).
+            // Out of the middle of the screen, where other programs' windows open, so the click lands on this one.
+            DesktopRun.Tool("xdotool", "windowmove", "--sync", window, "0", "0");
             DesktopRun.Tool("xdotool", "windowraise", window);
-            DesktopRun.Tool("xdotool", "mousemove", "--window", window, "500", "469");
+            // Scale 300/1920: the canvas starts at x 115.6; the button's centre (540, 420) is at pixel (200, 234).
+            DesktopRun.Tool("xdotool", "mousemove", "--window", window, "200", "234");
             Thread.Sleep(100);
             DesktopRun.Tool("xdotool", "mousedown", "1");
             Thread.Sleep(150);
@@ -75,6 +77,9 @@ public class DemoWindowTests
             DesktopRun.Tool("xdotool", "windowfocus", "--sync", window);
             DesktopRun.Tool("xdotool", "keydown", "d");
             DesktopRun.Tool("xdotool", "keyup", "d");
+            DesktopRun.Tool("xdotool", "keydown", "F12");
+            Thread.Sleep(100);
+            DesktopRun.Tool("xdotool", "keyup", "F12");
         }
         finally
         {
@@ -85,10 +90,13 @@ public class DemoWindowTests
         var up = System.Text.RegularExpressions.Regex.Match(run.Log, "Demo key D up on frame (\\d+)");
         Assert.True(down.Success && up.Success, "the quick key tap was not seen: " + run.Log);
         Assert.True(int.Parse(up.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > int.Parse(down.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+        var f12 = Directory.GetFiles(run.DataPath, "screenshot-*.png");
+        Assert.Single(f12);
+        Assert.Equal((400, 300), (PngImage.Load(f12[0]).Width, PngImage.Load(f12[0]).Height));
         var image = PngImage.Load(shot);
-        Assert.Equal((1000, 600), (image.Width, image.Height));
-        AssertNear(image[422, 469], (43, 196, 106), 10, "the button after its click");
-        AssertNear(image[100, 300], (5, 5, 8), 6, "the left bar");
-        AssertNear(image[900, 300], (5, 5, 8), 6, "the right bar");
+        Assert.Equal((400, 300), (image.Width, image.Height));
+        AssertNear(image[161, 234], (43, 196, 106), 10, "the button after its click");
+        AssertNear(image[50, 150], (5, 5, 8), 6, "the left bar");
+        AssertNear(image[350, 150], (5, 5, 8), 6, "the right bar");
     }
 }
