@@ -16,6 +16,7 @@ public sealed class CanvasRenderer : IDisposable
     private readonly DrawList _list = new();
     private readonly GpuResources _gpu = new();
     private readonly FontCache _fonts = new();
+    private readonly SdfShapes _sdf = new();
     private readonly List<TextLine> _lines = new();
     private readonly Stack<Rect> _clips = new();
     private readonly Vector2[] _fan = new Vector2[16];
@@ -50,7 +51,7 @@ public sealed class CanvasRenderer : IDisposable
             switch (c.kind)
             {
                 case DrawCommandKind.Fill:
-                    Raylib.DrawRectangleRec(ToRl(c.rect), ToRl(c.color, c.alpha));
+                    RoundedRect(c.rect, 0, ToRl(c.color, c.alpha));
                     break;
                 case DrawCommandKind.Graphic:
                     DrawGraphic(c);
@@ -75,6 +76,7 @@ public sealed class CanvasRenderer : IDisposable
                     break;
             }
         }
+        _sdf.End();
         Raylib.EndScissorMode();
     }
 
@@ -124,15 +126,17 @@ public sealed class CanvasRenderer : IDisposable
     private void DrawImage(Image image, Rect r, float alpha, float scale)
     {
         if (r.width <= 0 || r.height <= 0) return;
-        var a = image.color.a * alpha;
         var radius = MathF.Min(image.cornerRadius * scale, MathF.Min(r.width, r.height) / 2);
-        if (image.shadowSize > 0 && image.shadowColor.a > 0 && a > 0)
+        if (image.shadowSize > 0 && image.shadowColor.a > 0 && image.color.a * alpha > 0)
         {
             var off = image.shadowOffset * scale;
-            DrawShadow(new Rect(r.x + off.X, r.y - off.Y, r.width, r.height), radius, image.shadowSize * scale, image.shadowColor.WithAlpha(image.shadowColor.a * alpha * Math.Min(1f, image.color.a * 2)));
+            // A shadow fades with its caster: fully shown from half the caster's opacity up.
+            var shadow = image.shadowColor.WithAlpha(image.shadowColor.a * alpha * Math.Min(1f, image.color.a * 2));
+            DrawShadow(new Rect(r.x + off.X, r.y - off.Y, r.width, r.height), radius, image.shadowSize * scale, shadow);
         }
         if (image.material != null && _gpu.Shader(image.material.shader) is { } shader)
         {
+            _sdf.End();
             DrawWithMaterial(image, shader, r, ToRl(image.color, alpha));
             return;
         }
@@ -141,35 +145,34 @@ public sealed class CanvasRenderer : IDisposable
         var texture = sprite != null ? _gpu.Texture(sprite.texture) : null;
         if (texture != null && sprite != null)
         {
+            _sdf.End();
             DrawSprite(image, sprite, texture.Texture, r, tint, scale);
+            return;
         }
-        else if (image.type == ImageType.Filled)
+        if (image.type == ImageType.Filled)
         {
             DrawFilledColour(image, r, radius, tint);
+            return;
         }
-        else if (tint.A > 0)
+        var ow = MathF.Min(image.outlineWidth * scale, MathF.Min(r.width, r.height) / 2);
+        var outline = ow > 0 && image.outlineColor.a > 0 ? ToRl(image.outlineColor, alpha) : default;
+        if (outline.A == 0)
         {
-            var ow = MathF.Min(image.outlineWidth * scale, MathF.Min(r.width, r.height) / 2);
-            if (ow > 0 && image.outlineColor.a > 0)
-            {
-                var inner = new Rect(r.x + ow, r.y + ow, r.width - 2 * ow, r.height - 2 * ow);
-                var innerRadius = MathF.Max(0, radius - ow);
-                RoundedRect(inner, innerRadius, tint);
-                var rl = ToRl(inner);
-                Raylib.DrawRectangleRoundedLinesEx(rl, Roundness(inner, innerRadius), 0, ow, ToRl(image.outlineColor, alpha));
-            }
-            else
-            {
-                RoundedRect(r, radius, tint);
-            }
+            RoundedRect(r, radius, tint);
+            return;
         }
-        else if (image.outlineWidth > 0 && image.outlineColor.a > 0)
+        if (_sdf.Available)
         {
-            var ow = image.outlineWidth * scale;
-            var inner = new Rect(r.x + ow, r.y + ow, r.width - 2 * ow, r.height - 2 * ow);
-            var innerRadius = MathF.Max(0, radius - ow);
-            Raylib.DrawRectangleRoundedLinesEx(ToRl(inner), Roundness(inner, innerRadius), 0, ow, ToRl(image.outlineColor, alpha));
+            // An opaque fill goes under the whole outline (no seam); a see-through one stops at its inner edge.
+            if (tint.A == 255) _sdf.Fill(r, radius, tint);
+            else _sdf.Fill(new Rect(r.x + ow, r.y + ow, r.width - 2 * ow, r.height - 2 * ow), MathF.Max(0, radius - ow), tint);
+            _sdf.Ring(r, radius, ow, outline);
+            return;
         }
+        var inner = new Rect(r.x + ow, r.y + ow, r.width - 2 * ow, r.height - 2 * ow);
+        var innerRadius = MathF.Max(0, radius - ow);
+        RoundedRect(inner, innerRadius, tint);
+        Raylib.DrawRectangleRoundedLinesEx(ToRl(inner), Roundness(inner, innerRadius), 0, ow, outline);
     }
 
     private static float Roundness(Rect r, float radius)
@@ -178,15 +181,27 @@ public sealed class CanvasRenderer : IDisposable
         return m <= 0 ? 0 : Math.Clamp(2 * radius / m, 0f, 1f);
     }
 
-    private static void RoundedRect(Rect r, float radius, RlColor color)
+    private void RoundedRect(Rect r, float radius, RlColor color)
     {
         if (r.width <= 0 || r.height <= 0 || color.A == 0) return;
+        if (_sdf.Available)
+        {
+            _sdf.Fill(r, radius, color);
+            return;
+        }
         if (radius < 0.5f) Raylib.DrawRectangleRec(ToRl(r), color);
         else Raylib.DrawRectangleRounded(ToRl(r), Roundness(r, radius), 0, color);
     }
 
-    private static void DrawShadow(Rect r, float radius, float blur, Engine.Color color)
+    private void DrawShadow(Rect r, float radius, float blur, Engine.Color color)
     {
+        if (_sdf.Available)
+        {
+            // Spread a little beyond the caster so the shadow shows on every side, darkest below it.
+            var spread = blur * 0.25f;
+            _sdf.Shadow(new Rect(r.x - spread, r.y - spread, r.width + 2 * spread, r.height + 2 * spread), radius + spread, blur * 0.6f, ToRl(color, 1));
+            return;
+        }
         // Stacked rounded layers growing outwards; each layer's alpha is chosen so the centre reaches the shadow's alpha.
         const int layers = 8;
         var layerAlpha = 1f - MathF.Pow(1f - Math.Clamp(color.a, 0f, 0.999f), 1f / layers);
@@ -204,6 +219,7 @@ public sealed class CanvasRenderer : IDisposable
         if (image.fillMethod == FillMethod.Radial360)
         {
             var n = FillGeometry.Radial(image.fillAmount, image.fillOrigin, image.fillClockwise, _fan);
+            _sdf.End();
             DrawFan(n, r, Rlgl.GetTextureIdDefault(), new Rectangle(0, 0, 1, 1), 1, 1, tint);
             return;
         }
@@ -212,7 +228,7 @@ public sealed class CanvasRenderer : IDisposable
         var part = UnitToPixels(unit, r);
         if (radius < 0.5f)
         {
-            Raylib.DrawRectangleRec(ToRl(part), tint);
+            RoundedRect(part, 0, tint);
             return;
         }
         // A rounded bar keeps its rounded ends: draw it whole, clipped to the filled part.
@@ -414,6 +430,7 @@ public sealed class CanvasRenderer : IDisposable
     {
         var s = text.text;
         if (string.IsNullOrEmpty(s)) return;
+        _sdf.End();
         var tint = ToRl(text.color, alpha);
         if (tint.A == 0) return;
         var path = _fonts.PathFor(text.font, text.bold);
@@ -489,7 +506,7 @@ public sealed class CanvasRenderer : IDisposable
 
     // ---- particles ----
 
-    private static void DrawParticles(ParticleSystem system, Rect r, float alpha, float scale)
+    private void DrawParticles(ParticleSystem system, Rect r, float alpha, float scale)
     {
         var centre = new Vector2(r.x + r.width / 2, r.y + r.height / 2);
         foreach (ref readonly var p in system.Particles)
@@ -497,7 +514,9 @@ public sealed class CanvasRenderer : IDisposable
             var c = system.ColorAt(p);
             var radius = system.SizeAt(p) * scale / 2;
             if (radius <= 0.2f || c.a * alpha <= 0.003f) continue;
-            Raylib.DrawCircleV(centre + new Vector2(p.position.X, -p.position.Y) * scale, radius, ToRl(c, alpha));
+            var at = centre + new Vector2(p.position.X, -p.position.Y) * scale;
+            if (_sdf.Available) _sdf.Fill(new Rect(at.X - radius, at.Y - radius, 2 * radius, 2 * radius), radius, ToRl(c, alpha));
+            else Raylib.DrawCircleV(at, radius, ToRl(c, alpha));
         }
     }
 
@@ -513,6 +532,7 @@ public sealed class CanvasRenderer : IDisposable
 
     public void Dispose()
     {
+        _sdf.Dispose();
         _fonts.Dispose();
         _gpu.Dispose();
     }
