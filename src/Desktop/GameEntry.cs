@@ -16,5 +16,5 @@ internal static class GameEntry
     }
 
     /// <summary>Creates the desktop sound backend (null from it: no device); without one the game runs with silent audio.</summary>
-    public static Func<IAudioBackend?>? AudioFactory => null;
+    public static Func<IAudioBackend?>? AudioFactory => Tavro.Engine.Audio.Desktop.DesktopAudioBackend.TryCreate;
 }

@@ -38,29 +38,49 @@ public sealed class ContentApiTests(ServerFixture fx) : IClassFixture<ServerFixt
     [Fact]
     public async Task Assignment_is_stable_per_installation_and_follows_the_weights()
     {
-        var ids = Enumerable.Range(0, 200).Select(i => new Guid(i, 0, 0, new byte[8]).ToString()).ToList();
-        var first = new List<string>();
-        foreach (var id in ids) first.Add((await AssignAsync(id)).Id);
-        var again = new List<string>();
-        foreach (var id in ids) again.Add((await AssignAsync(id)).Id);
+        var ids = Enumerable.Range(0, 300).Select(i => new Guid(i, 0, 0, new byte[8]).ToString()).ToList();
+        var first = new List<(string, string)>();
+        foreach (var id in ids) first.Add(await AssignAsync(id));
+        var again = new List<(string, string)>();
+        foreach (var id in ids) again.Add(await AssignAsync(id));
 
         Assert.Equal(first, again);
-        // catalog-c weighs 0, the broken file is skipped, a and b share the rest.
-        Assert.Equal(["cat_a", "cat_b"], first.Distinct().Order());
-        Assert.InRange(first.Count(x => x == "cat_a"), 70, 130);
+        // catalog-c weighs 0, the broken file and the repeated variation are skipped: a, b and b2 share the rest.
+        Assert.Equal([("cat_a", "a"), ("cat_b", "b"), ("cat_b", "b2")], first.Distinct().Order());
+        Assert.All(first.GroupBy(x => x), g => Assert.InRange(g.Count(), 70, 130));
     }
 
     [Fact]
-    public async Task Catalog_of_the_assigned_test_is_the_stored_variation()
+    public async Task Catalog_of_the_assigned_test_is_the_assigned_variation()
     {
-        var installationId = Guid.NewGuid().ToString();
-        var (id, variation) = await AssignAsync(installationId);
+        for (var i = 0; i < 30; i++)
+        {
+            var installationId = Guid.NewGuid().ToString();
+            var (id, variation) = await AssignAsync(installationId);
 
-        using var response = await fx.Client.SendAsync(
-            Request("/v1/catalog", $$"""{"installation_id":"{{installationId}}","abtest_id":"{{id}}"}"""));
-        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
-        Assert.Equal("application/json", response.Content.Headers.ContentType?.MediaType);
-        Assert.Equal(ServerFixture.Catalog(id, variation), await response.Content.ReadAsStringAsync());
+            using var response = await fx.Client.SendAsync(
+                Request("/v1/catalog", $$"""{"installation_id":"{{installationId}}","abtest_id":"{{id}}"}"""));
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+            Assert.Equal("application/json", response.Content.Headers.ContentType?.MediaType);
+            Assert.Equal(ServerFixture.Catalog(id, variation), await response.Content.ReadAsStringAsync());
+        }
+    }
+
+    [Fact]
+    public async Task Catalog_of_another_test_is_a_stable_variation_of_it()
+    {
+        // An installation assigned to cat_a that asks for cat_b (an earlier assignment) gets one of its variations.
+        var installationId = "asked-0";
+        for (var i = 1; (await AssignAsync(installationId)).Id != "cat_a"; i++) installationId = "asked-" + i;
+        var bodies = new HashSet<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            using var response = await fx.Client.SendAsync(
+                Request("/v1/catalog", $$"""{"installation_id":"{{installationId}}","abtest_id":"cat_b"}"""));
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+            bodies.Add(await response.Content.ReadAsStringAsync());
+        }
+        Assert.Contains(Assert.Single(bodies), new[] { ServerFixture.Catalog("cat_b", "b"), ServerFixture.Catalog("cat_b", "b2") });
     }
 
     [Fact]

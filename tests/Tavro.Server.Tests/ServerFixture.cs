@@ -71,6 +71,8 @@ public sealed class ServerFixture : IAsyncLifetime
         Directory.CreateDirectory(catalogs);
         File.WriteAllText(Path.Combine(catalogs, "catalog-a.json"), Catalog("cat_a", "a"));
         File.WriteAllText(Path.Combine(catalogs, "catalog-b.json"), Catalog("cat_b", "b"));
+        File.WriteAllText(Path.Combine(catalogs, "catalog-b2.json"), Catalog("cat_b", "b2"));
+        File.WriteAllText(Path.Combine(catalogs, "catalog-b-copy.json"), Catalog("cat_b", "b"));
         File.WriteAllText(Path.Combine(catalogs, "catalog-c.json"), Catalog("cat_c", "c"));
         File.WriteAllText(Path.Combine(catalogs, "broken.json"), "{ not json");
     }

@@ -68,6 +68,7 @@ public sealed class TrackingAndDashboardTests(ServerFixture fx) : IClassFixture<
         Assert.Contains("&lt;script&gt;", html, StringComparison.Ordinal);
         Assert.Contains("dash_check", html, StringComparison.Ordinal);
         Assert.Contains("admediation_impression", html, StringComparison.Ordinal);
+        Assert.Contains("<td>2025-12-25 00:00:00</td>", html, StringComparison.Ordinal);
 
         using var stats = JsonDocument.Parse(await fx.Client.GetStringAsync("/stats"));
         var events = stats.RootElement.GetProperty("events");
@@ -78,5 +79,17 @@ public sealed class TrackingAndDashboardTests(ServerFixture fx) : IClassFixture<
         var days = events.GetProperty("byDay").EnumerateArray().Select(e => e.GetProperty("key").GetString()).ToList();
         Assert.Contains("2025-12-25", days);
         Assert.True(stats.RootElement.GetProperty("tracking").GetProperty("total").GetInt64() >= 1);
+    }
+
+    [Theory]
+    [InlineData("localhost", HttpStatusCode.OK)]
+    [InlineData("attacker.example", HttpStatusCode.BadRequest)]
+    public async Task Dashboard_answers_only_loopback_host_names(string host, HttpStatusCode expected)
+    {
+        // Guards the page against DNS rebinding from a web page the player happens to open.
+        using var request = new HttpRequestMessage(HttpMethod.Get, "/stats");
+        request.Headers.Host = host + ":" + fx.Server.BaseAddress.Port;
+        using var response = await fx.Client.SendAsync(request);
+        Assert.Equal(expected, response.StatusCode);
     }
 }

@@ -58,6 +58,7 @@ public sealed class DesktopHost
         world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         var renderer = new CanvasRenderer();
+        renderer.UsePackagedFont(world.Resources);
         Renderer = renderer;
         try
         {
@@ -159,8 +160,8 @@ public sealed class DesktopHost
         }
         try
         {
+            // A factory that finds no device says so itself and returns null.
             if (_audioFactory() is { } backend) return backend;
-            Debug.LogWarning("No sound device; running with silent audio.");
         }
         catch (Exception e)
         {

@@ -34,6 +34,20 @@ public sealed class CanvasRenderer : IDisposable
 
     public DrawList LastFrame => _list;
 
+    /// <summary>Makes a regular TTF packaged under resources/fonts the default, so texts never depend on system fonts.</summary>
+    public void UsePackagedFont(ResourceStore resources)
+    {
+        var dir = Path.Combine(resources.Root, "fonts");
+        if (!Directory.Exists(dir)) return;
+        var regular = Directory.GetFiles(dir, "*.ttf")
+            .Where(static f => !Path.GetFileName(f).Contains("Bold", StringComparison.OrdinalIgnoreCase)
+                && !Path.GetFileName(f).Contains("Italic", StringComparison.OrdinalIgnoreCase)
+                && !Path.GetFileName(f).Contains("Oblique", StringComparison.OrdinalIgnoreCase))
+            .Order(StringComparer.Ordinal)
+            .FirstOrDefault();
+        if (regular != null) DefaultFontPath = regular;
+    }
+
     public void Draw(World world)
     {
         _fonts.BeginFrame();

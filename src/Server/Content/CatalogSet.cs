@@ -2,7 +2,10 @@ using System.Text.Json;
 
 namespace Tavro.Server.Content;
 
-/// <summary>The catalog variations of catalogs/*.json, each identified by its own "abtest_id".</summary>
+/// <summary>
+/// The catalog variations of catalogs/*.json, each identified by its own "abtest_id" and "abtest_variation";
+/// one test id may have several variations.
+/// </summary>
 internal sealed class CatalogSet
 {
     private readonly List<CatalogVariation> _variations;
@@ -47,9 +50,9 @@ internal sealed class CatalogSet
                 logger.LogWarning("Catalog {Name} has no abtest_id; skipped", name);
                 continue;
             }
-            if (variations.Any(v => v.AbTestId == id))
+            if (variations.Any(v => v.AbTestId == id && v.Variation == variation))
             {
-                logger.LogWarning("Catalog {Name} repeats abtest_id {Id}; skipped", name, id);
+                logger.LogWarning("Catalog {Name} repeats test {Id} variation {Variation}; skipped", name, id, variation);
                 continue;
             }
             variations.Add(new CatalogVariation(name, id, variation, bytes));
@@ -60,8 +63,18 @@ internal sealed class CatalogSet
     public CatalogVariation? Assign(string installationId) =>
         WeightedChoice.Pick(_variations, Weight, "catalog\n" + installationId);
 
-    public CatalogVariation? Find(string abTestId) =>
-        _variations.FirstOrDefault(v => string.Equals(v.AbTestId, abTestId, StringComparison.Ordinal));
+    /// <summary>
+    /// The installation's variation of that test: the assigned one when it belongs to the test, else a stable
+    /// pick among the test's variations (an installation may ask for a test it was assigned to earlier).
+    /// </summary>
+    public CatalogVariation? Resolve(string abTestId, string installationId)
+    {
+        var assigned = Assign(installationId);
+        if (assigned is not null && string.Equals(assigned.AbTestId, abTestId, StringComparison.Ordinal)) return assigned;
+        var candidates = _variations.Where(v => string.Equals(v.AbTestId, abTestId, StringComparison.Ordinal)).ToList();
+        if (candidates.Count == 0) return null;
+        return WeightedChoice.Pick(candidates, Weight, "catalog\n" + abTestId + "\n" + installationId) ?? candidates[0];
+    }
 
     private int Weight(CatalogVariation v) => _weights.TryGetValue(v.Name, out var w) ? w : 1;
 

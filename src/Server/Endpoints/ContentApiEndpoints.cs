@@ -30,7 +30,7 @@ internal static class ContentApiEndpoints
     {
         // Without an explicit test id the installation gets the catalog it is assigned to.
         var abTestId = RequiredString(body, "abtest_id");
-        var catalog = abTestId is null ? state.Catalogs.Assign(installationId) : state.Catalogs.Find(abTestId);
+        var catalog = abTestId is null ? state.Catalogs.Assign(installationId) : state.Catalogs.Resolve(abTestId, installationId);
         return catalog is null
             ? Error(404, "unknown catalog test")
             : Results.Bytes(catalog.Json, "application/json");

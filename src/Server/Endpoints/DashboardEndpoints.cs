@@ -59,7 +59,7 @@ internal static class DashboardEndpoints
             <h1>Tavro companion server</h1>
             """);
         html.Append(CultureInfo.InvariantCulture,
-            $"<p class=\"sub\">{stats.TotalEvents} analytics events, {stats.TotalTracking} ad-tracking records</p>");
+            $"<p class=\"sub\">Analytics events: {stats.TotalEvents} &middot; ad-tracking records: {stats.TotalTracking}</p>");
 
         html.Append("<h2>Analytics events</h2><div class=\"grid\">");
         CountCard(html, "Per event type", "Type", stats.EventsByType);
@@ -69,12 +69,18 @@ internal static class DashboardEndpoints
         CountCard(html, "Per day (UTC)", "Day", stats.TrackingByDay);
         html.Append("</div>");
 
-        html.Append("<h2>Latest analytics events</h2><div class=\"card\"><table><tr><th>Received (UTC)</th><th>Type</th><th>Installation</th><th>Record</th></tr>");
-        foreach (var e in latest) Row(html, e.ReceivedAt, e.EventType, e.InstallationId, e.Record);
+        html.Append("<h2>Latest analytics events</h2><div class=\"card\"><table><tr><th>Received (UTC)</th><th>Device time (UTC)</th><th>Type</th><th>Installation</th><th>Record</th></tr>");
+        foreach (var e in latest)
+        {
+            var deviceTime = e.LocalTimestampMillis is { } ms && ms is >= 0 and < 253_402_300_800_000
+                ? Time(DateTimeOffset.FromUnixTimeMilliseconds(ms))
+                : "";
+            Row(html, e.ReceivedAt, e.EventType, e.InstallationId, e.Record, deviceTime);
+        }
         html.Append("</table></div>");
 
         html.Append("<h2>Latest ad-tracking records</h2><div class=\"card\"><table><tr><th>Received (UTC)</th><th>Type</th><th>Installation</th><th>Record</th></tr>");
-        foreach (var t in latestTracking) Row(html, t.ReceivedAt, t.EventType, t.InstallationId, t.Record);
+        foreach (var t in latestTracking) Row(html, t.ReceivedAt, t.EventType, t.InstallationId, t.Record, null);
         html.Append("</table></div></body></html>");
 
         var headers = context.Response.Headers;
@@ -97,14 +103,18 @@ internal static class DashboardEndpoints
         html.Append("</table></div>");
     }
 
-    private static void Row(StringBuilder html, DateTimeOffset received, string type, string? installationId, string record)
+    private static void Row(
+        StringBuilder html, DateTimeOffset received, string type, string? installationId, string record, string? deviceTime)
     {
         var preview = record.Length > RecordPreviewLength ? record[..RecordPreviewLength] + "…" : record;
-        html.Append("<tr><td>").Append(received.UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture))
-            .Append("</td><td>").Append(Encode(type))
+        html.Append("<tr><td>").Append(Time(received));
+        if (deviceTime is not null) html.Append("</td><td>").Append(deviceTime);
+        html.Append("</td><td>").Append(Encode(type))
             .Append("</td><td>").Append(Encode(installationId ?? ""))
             .Append("</td><td><code>").Append(Encode(preview)).Append("</code></td></tr>");
     }
+
+    private static string Time(DateTimeOffset t) => t.UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
 
     private static string Encode(string text) => HtmlEncoder.Default.Encode(text);
 }

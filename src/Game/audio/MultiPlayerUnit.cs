@@ -1,0 +1,6 @@
+namespace Tavro.Audio;
+
+public abstract class MultiPlayerUnit
+{
+    public abstract Player GetPlayer(int index);
+}

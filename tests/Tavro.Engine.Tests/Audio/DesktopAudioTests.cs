@@ -1,0 +1,247 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace Tavro.Engine.Tests.Audio;
+
+/// <summary>
+/// The desktop backend played into the sound server and checked against a recording of what the sink really
+/// played: the click track has a 10 ms burst every half second, so each heard burst says which song time the
+/// player heard at that moment, and the reported time at that moment must agree.
+/// </summary>
+[Collection("Audio device")]
+public sealed class DesktopAudioTests
+{
+    private const double Tolerance = 0.005;
+    private readonly AudioDeviceFixture _f;
+    private readonly ITestOutputHelper _out;
+
+    public DesktopAudioTests(AudioDeviceFixture f, ITestOutputHelper output)
+    {
+        _f = f;
+        _out = output;
+    }
+
+    private IAudioVoice NewVoice()
+    {
+        Assert.True(_f.Backend != null, "No sound device: DesktopAudioBackend.TryCreate returned null.");
+        var v = _f.Backend!.CreateVoice();
+        v.Clip = _f.Track;
+        return v;
+    }
+
+    private static double Sec(long ticks) => ticks / (double)Stopwatch.Frequency;
+
+    /// <summary>For each burst heard in a span: the song time it belongs to and the reported time when it was heard.</summary>
+    private List<(long Heard, double Song, double Reported)> Check(List<(long Ticks, double Time)> samples, long from, long to, double pitch = 1)
+    {
+        var result = new List<(long, double, double)>();
+        foreach (var heard in _f.HeardClicks(from, to, pitch))
+        {
+            var reported = AudioDeviceFixture.ReportedAt(samples, heard);
+            if (double.IsNaN(reported)) continue;
+            var song = Math.Round(reported * 2) / 2;
+            result.Add((heard, song, reported));
+            _out.WriteLine($"pitch {pitch}: burst {song:F1} s heard, reported {reported:F4} s, error {(reported - song) * 1000:+0.00;-0.00} ms");
+        }
+        Assert.NotEmpty(result);
+        foreach (var (_, song, reported) in result) Assert.InRange(reported - song, -Tolerance, Tolerance);
+        return result;
+    }
+
+    [SoundFact]
+    public void A_burst_at_five_seconds_is_reported_at_five_seconds_when_heard_and_time_moves_smoothly()
+    {
+        using var voice = NewVoice();
+        var call = Stopwatch.GetTimestamp();
+        voice.Play();
+        var samples = _f.Sample(voice, 5.8);
+        voice.Stop();
+        Assert.Equal(0, voice.Time);
+
+        var heard = Check(samples, call, samples[^1].Ticks);
+        Assert.Contains(heard, h => h.Song == 5.0);
+        Assert.Equal(11, heard.Count);
+        var errors = heard.Select(h => (h.Reported - h.Song) * 1000).ToArray();
+        _out.WriteLine($"offset mean {errors.Average():F2} ms, spread {errors.Max() - errors.Min():F2} ms");
+
+        // Smooth: never backwards, and no step larger than the wall time between two readings (plus 2 ms).
+        var playing = samples.Where(s => s.Time > 0.05 && s.Time < 5.7).ToList();
+        var worst = 0.0;
+        for (var i = 1; i < playing.Count; i++)
+        {
+            var dTime = playing[i].Time - playing[i - 1].Time;
+            var dWall = Sec(playing[i].Ticks - playing[i - 1].Ticks);
+            Assert.True(dTime >= 0, $"time went back by {-dTime * 1000:F3} ms");
+            worst = Math.Max(worst, Math.Abs(dTime - dWall));
+        }
+        var (slope, residual) = Fit(playing);
+        _out.WriteLine($"slope {slope:F5}, jitter (rms residual) {residual * 1000:F3} ms, worst step error {worst * 1000:F3} ms over {playing.Count} readings");
+        Assert.True(worst < 0.002, $"time stepped by {worst * 1000:F2} ms more than the wall clock");
+
+        // The measured start latency is when the first sample was heard, per the recording.
+        var startFromRecording = Sec(heard[0].Heard - call) - heard[0].Song;
+        _out.WriteLine($"start latency measured {_f.Backend!.PlayStartLatency * 1000:F2} ms, from the recording {startFromRecording * 1000:F2} ms; output latency {_f.Backend.OutputLatency * 1000:F2} ms");
+        Assert.InRange(_f.Backend.PlayStartLatency - startFromRecording, -Tolerance, Tolerance);
+    }
+
+    private static (double Slope, double Rms) Fit(List<(long Ticks, double Time)> s)
+    {
+        var t0 = s[0].Ticks;
+        var xs = s.Select(p => Sec(p.Ticks - t0)).ToArray();
+        var ys = s.Select(p => p.Time).ToArray();
+        double mx = xs.Average(), my = ys.Average(), sxy = 0, sxx = 0;
+        for (var i = 0; i < xs.Length; i++)
+        {
+            sxy += (xs[i] - mx) * (ys[i] - my);
+            sxx += (xs[i] - mx) * (xs[i] - mx);
+        }
+        var slope = sxy / sxx;
+        var rms = Math.Sqrt(xs.Select((x, i) => Math.Pow(ys[i] - (my + slope * (x - mx)), 2)).Average());
+        return (slope, rms);
+    }
+
+    [SoundFact]
+    public void Seeking_while_playing_and_while_stopped_lands_on_the_heard_position()
+    {
+        using var voice = NewVoice();
+        var start = Stopwatch.GetTimestamp();
+        double readAfterSeek = -1, readAfterZero = -1;
+        voice.Play();
+        var samples = _f.Sample(voice, 2.0, e =>
+        {
+            if (e >= 0.7 && readAfterSeek < 0)
+            {
+                voice.Time = 7.2;
+                readAfterSeek = voice.Time;
+            }
+            if (e >= 1.35 && readAfterZero < 0)
+            {
+                voice.Time = 0;
+                readAfterZero = voice.Time;
+            }
+        });
+        Assert.Equal(7.2, readAfterSeek, 6);
+        Assert.Equal(0, readAfterZero, 6);
+        var heard = Check(samples, start, samples[^1].Ticks);
+        Assert.Equal(new[] { 0.5, 7.5, 0.5 }, heard.Select(h => h.Song));
+
+        // Stopped: the position is set at once and playback starts from it.
+        voice.Stop();
+        voice.Time = 3.2;
+        Thread.Sleep(100);
+        Assert.Equal(3.2, voice.Time, 6);
+        Assert.False(voice.IsPlaying);
+        var from = Stopwatch.GetTimestamp();
+        voice.Play();
+        samples = _f.Sample(voice, 0.6);
+        heard = Check(samples, from, samples[^1].Ticks);
+        Assert.Equal(new[] { 3.5 }, heard.Select(h => h.Song));
+    }
+
+    [SoundFact]
+    public void Pause_holds_the_time_and_unpause_continues_in_step_with_the_sound()
+    {
+        using var voice = NewVoice();
+        voice.Time = 1.2;
+        var start = Stopwatch.GetTimestamp();
+        voice.Play();
+        double paused = -1;
+        var held = new List<double>();
+        var samples = _f.Sample(voice, 1.6, e =>
+        {
+            if (e >= 0.4 && paused < 0)
+            {
+                voice.Pause();
+                paused = voice.Time;
+            }
+            if (voice.IsPaused) held.Add(voice.Time);
+            if (e >= 0.8 && voice.IsPaused) voice.UnPause();
+        });
+        Assert.InRange(paused, 1.55, 1.65);
+        Assert.All(held, t => Assert.Equal(paused, t, 9));
+        var heard = Check(samples, start, samples[^1].Ticks);
+        Assert.Equal(new[] { 1.5, 2.0 }, heard.Select(h => h.Song));
+    }
+
+    [SoundTheory]
+    [InlineData(1.2f)]
+    [InlineData(2.0f)]
+    [InlineData(0.5f)]
+    public void Pitch_changes_speed_and_time_stays_in_song_seconds(float pitch)
+    {
+        using var voice = NewVoice();
+        voice.Pitch = pitch;
+        var start = Stopwatch.GetTimestamp();
+        voice.Play();
+        var samples = _f.Sample(voice, pitch < 1 ? 2.4 : 2.6);
+        voice.Stop();
+        var heard = Check(samples, start, samples[^1].Ticks, pitch);
+        Assert.True(heard.Count >= 2);
+        var (slope, _) = Fit(samples.Where(s => s.Time > 0.05 && s.Time < samples[^1].Time - 0.05).ToList());
+        var heardSlope = (heard[^1].Song - heard[0].Song) / Sec(heard[^1].Heard - heard[0].Heard);
+        _out.WriteLine($"pitch {pitch}: reported slope {slope:F5}, heard slope {heardSlope:F5}");
+        Assert.InRange(slope / pitch, 0.998, 1.002);
+        Assert.InRange(heardSlope / pitch, 0.998, 1.002);
+    }
+
+    [SoundFact]
+    public void A_stalled_main_thread_neither_silences_nor_shifts_the_music()
+    {
+        using var voice = NewVoice();
+        var start = Stopwatch.GetTimestamp();
+        voice.Play();
+        var stalls = 0;
+        var samples = _f.Sample(voice, 2.8, e =>
+        {
+            if (e >= 0.6 * (stalls + 1) && stalls < 3)
+            {
+                stalls++;
+                Thread.Sleep(200);
+            }
+        });
+        var heard = Check(samples, start, samples[^1].Ticks);
+        Assert.Equal(new[] { 0.5, 1.0, 1.5, 2.0, 2.5 }, heard.Select(h => h.Song));
+        // A dropout would delay every later burst: they must stay half a second apart.
+        for (var i = 1; i < heard.Count; i++)
+        {
+            var gap = Sec(heard[i].Heard - heard[i - 1].Heard);
+            _out.WriteLine($"gap {gap * 1000:F2} ms");
+            Assert.InRange(gap, 0.499, 0.501);
+        }
+    }
+
+    [SoundFact]
+    public void The_end_stops_with_time_back_to_zero_and_a_loop_wraps_in_step()
+    {
+        using var voice = NewVoice();
+        voice.Loop = true;
+        voice.Time = 11.3;
+        var start = Stopwatch.GetTimestamp();
+        voice.Play();
+        var samples = _f.Sample(voice, 1.4);
+        var heard = Check(samples, start, samples[^1].Ticks);
+        Assert.Equal(new[] { 11.5, 0.5 }, heard.Select(h => h.Song));
+
+        voice.Loop = false;
+        voice.Time = 11.8;
+        var ended = _f.Sample(voice, 0.5);
+        Assert.False(voice.IsPlaying);
+        Assert.Equal(0, voice.Time);
+        Assert.Contains(ended, s => s.Time > 11.95);
+    }
+
+    [SoundFact]
+    public void One_shots_play_over_the_music()
+    {
+        var backend = _f.Backend;
+        Assert.NotNull(backend);
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < 40; i++) backend!.PlayOneShot(_f.Track!, 0.02f);
+        using var voice = NewVoice();
+        voice.Time = 0.3;
+        voice.Play();
+        var samples = _f.Sample(voice, 0.5);
+        var heard = Check(samples, start, samples[^1].Ticks);
+        Assert.Contains(heard, h => h.Song == 0.5);
+    }
+}
