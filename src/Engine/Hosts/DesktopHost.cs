@@ -28,6 +28,12 @@ public sealed class DesktopHost
     /// <summary>Opens the window, lets the caller register scenes and services, and runs until the window closes or the game quits.</summary>
     public int Run(Action<World> setup)
     {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // raylib would crash opening a window without a display; say why instead.
+            Console.Error.WriteLine("No display to open a window on (DISPLAY is not set); use --headless to run without one.");
+            return 1;
+        }
         var world = new World(_options.ToWorldOptions(CreateAudio()));
         World = world;
         var data = world.Application.persistentDataPath;
