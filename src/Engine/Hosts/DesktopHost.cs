@@ -34,6 +34,7 @@ public sealed class DesktopHost
             Console.Error.WriteLine("No display to open a window on (DISPLAY is not set); use --headless to run without one.");
             return 1;
         }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var world = new World(_options.ToWorldOptions(CreateAudio()));
         World = world;
         var data = world.Application.persistentDataPath;
@@ -41,7 +42,6 @@ public sealed class DesktopHost
         Debug.Log($"Tavro {world.Application.version} starting; data folder {data}");
         var screenshotPath = _options.ScreenshotPath == null ? null : Path.GetFullPath(_options.ScreenshotPath);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
         // raylib writes its own F12 screenshots relative to the folder it starts in: let that be the data folder.
         var cwd = Environment.CurrentDirectory;
