@@ -54,6 +54,27 @@ public class DemoWindowTests
     }
 
     [WindowFact]
+    public void The_widget_gallery_draws_the_game_tile_shaders_without_errors()
+    {
+        using var run = new DesktopRun();
+        var shot = Path.Combine(run.Folder, "widgets.png");
+        using (var p = run.Start("--scene", "Demo/Widgets", "--screenshot", shot, "--screenshot-after", "0.5", "--quit-after", "0.7"))
+        {
+            DesktopRun.WaitForExit(p);
+            Assert.Equal(0, p.ExitCode);
+        }
+        Assert.DoesNotContain(" E ", run.Log);
+        var image = PngImage.Load(shot);
+        // Tiles sit at canvas (240 + 300 i, 315); a shader that failed would leave them plain white.
+        foreach (var x in new[] { 120, 270 })
+        {
+            var p = image[x, 802];
+            Assert.False(p.r > 240 && p.g > 240 && p.b > 240, $"tile at x {x} is plain white: its shader did not draw");
+            Assert.True(p.b > p.r && p.r + p.g + p.b > 250, $"tile at x {x} lacks its radial or progress colour: ({p.r}, {p.g}, {p.b})");
+        }
+    }
+
+    [WindowFact]
     public void Pressing_the_button_tapping_a_key_and_F12_in_a_wide_window_reach_the_game_and_the_bars_stay_dark()
     {
         using var run = new DesktopRun();
