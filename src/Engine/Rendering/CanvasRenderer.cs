@@ -522,15 +522,15 @@ public sealed class CanvasRenderer : IDisposable
 
     private void DrawParticles(ParticleSystem system, Rect r, float alpha, float scale)
     {
+        _sdf.End();
         var centre = new Vector2(r.x + r.width / 2, r.y + r.height / 2);
         foreach (ref readonly var p in system.Particles)
         {
             var c = system.ColorAt(p);
             var radius = system.SizeAt(p) * scale / 2;
             if (radius <= 0.2f || c.a * alpha <= 0.003f) continue;
-            var at = centre + new Vector2(p.position.X, -p.position.Y) * scale;
-            if (_sdf.Available) _sdf.Fill(new Rect(at.X - radius, at.Y - radius, 2 * radius, 2 * radius), radius, ToRl(c, alpha));
-            else Raylib.DrawCircleV(at, radius, ToRl(c, alpha));
+            // Plain circles batch into one draw; particles are too many and too small to be worth a shape each.
+            Raylib.DrawCircleV(centre + new Vector2(p.position.X, -p.position.Y) * scale, radius, ToRl(c, alpha));
         }
     }
 

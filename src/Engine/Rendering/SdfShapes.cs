@@ -48,6 +48,8 @@ internal sealed unsafe class SdfShapes : IDisposable
     private bool _failed;
     private bool _active;
     private int _shapeLocation = -1;
+    private System.Numerics.Vector4 _lastShape;
+    private bool _shapeSet;
 
     public bool Available
     {
@@ -89,10 +91,16 @@ internal sealed unsafe class SdfShapes : IDisposable
         var cy = r.y + hh;
         var grow = (k > 0 ? k : 0) + 1.5f;
         float x0 = -hw - grow, x1 = hw + grow, y0 = -hh - grow, y1 = hh + grow;
-        // The previous shape must reach the GPU before its uniforms are replaced.
-        Rlgl.DrawRenderBatchActive();
         var shape = new System.Numerics.Vector4(hw, hh, radius, k);
-        Raylib.SetShaderValue(_shader, _shapeLocation, &shape, ShaderUniformDataType.Vec4);
+        if (shape != _lastShape || !_shapeSet)
+        {
+            // The previous shape must reach the GPU before its uniforms are replaced; equal shapes (rows of a
+            // list) share the uniforms and so one draw.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.SetShaderValue(_shader, _shapeLocation, &shape, ShaderUniformDataType.Vec4);
+            _lastShape = shape;
+            _shapeSet = true;
+        }
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(RlQuads);
