@@ -42,7 +42,7 @@ public sealed class DesktopHost
         Debug.Log($"Tavro {world.Application.version} starting; data folder {data}");
         var screenshotPath = _options.ScreenshotPath == null ? null : Path.GetFullPath(_options.ScreenshotPath);
 
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         // raylib writes its own F12 screenshots relative to the folder it starts in: let that be the data folder.
         var cwd = Environment.CurrentDirectory;
         Environment.CurrentDirectory = data;
@@ -87,6 +87,8 @@ public sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         var last = 0.0;
         var shotPending = screenshotPath != null;
+        var frames = 0;
+        var drawSeconds = 0.0;
         bool focused = Raylib.IsWindowFocused();
         if (!focused)
         {
@@ -122,7 +124,10 @@ public sealed class DesktopHost
             world.Tick(delta);
 
             Raylib.BeginDrawing();
+            var drawStart = clock.Elapsed.TotalSeconds;
             renderer.Draw(world);
+            drawSeconds += clock.Elapsed.TotalSeconds - drawStart;
+            frames++;
             if (_input.F12Pressed)
             {
                 SaveScreenshot(Path.Combine(world.Application.persistentDataPath, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
@@ -135,6 +140,10 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
 
             if (_options.QuitAfter is double quitAfter && now >= quitAfter) break;
+        }
+        if (frames > 0)
+        {
+            Debug.Log($"{frames} frames in {clock.Elapsed.TotalSeconds:0.0} s ({frames / clock.Elapsed.TotalSeconds:0} per second), drawing {1000 * drawSeconds / frames:0.00} ms a frame.");
         }
     }
 
