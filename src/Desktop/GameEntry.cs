@@ -25,6 +25,6 @@ internal static class GameEntry
         return ShellScenes.Launch;
     }
 
-    /// <summary>The desktop sound backend; null runs with silent audio.</summary>
-    public static IAudioBackend? CreateAudio() => Tavro.Engine.Audio.Desktop.DesktopAudioBackend.TryCreate();
+    /// <summary>Creates the desktop sound backend (null from it: no device); without one the game runs with silent audio.</summary>
+    public static Func<IAudioBackend?>? AudioFactory => Tavro.Engine.Audio.Desktop.DesktopAudioBackend.TryCreate;
 }
