@@ -13,11 +13,11 @@ public sealed class ShellCollection
 /// <summary>The whole game on the headless host: packaged resources, a fresh data folder, no server.</summary>
 internal sealed class ShellRig : IDisposable
 {
-    public ShellRig(string? dataPath = null)
+    public ShellRig(string? dataPath = null, string? resourcesPath = null, bool online = false)
     {
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "tavro-tests", Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(new WorldOptions { DataPath = DataPath, Seed = 1 }, step: 1.0 / 60);
-        Host.World.Application.SetReachabilityOverride(NetworkReachability.NotReachable);
+        Host = new HeadlessHost(new WorldOptions { DataPath = DataPath, ResourcesPath = resourcesPath, Seed = 1 }, step: 1.0 / 60);
+        Host.World.Application.SetReachabilityOverride(online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable);
         ShellSceneBuilders.RegisterAll(Host.World);
         Host.World.SceneManager.LoadScene(ShellScenes.Launch);
     }
