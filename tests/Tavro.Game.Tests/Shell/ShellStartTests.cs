@@ -75,4 +75,18 @@ public class ShellStartTests
         Assert.Equal(level.Key, GameGraph.Instance!.CurrentLevel!.Key);
         Assert.False(router.IsLoadingScene);
     }
+
+    [Fact]
+    public void A_game_scene_opened_on_its_own_starts_the_shell_and_plays_its_level_without_the_main_interface()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "tavro-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        new FirstExperienceStorageFile(data).SaveFirstExperienceValidationState(true);
+        using var rig = new ShellRig(data, firstScene: ShellScenes.Game, level: "night_tram");
+        var mainUiSeen = false;
+        rig.World.SceneManager.SceneLoaded += s => mainUiSeen |= s.path == ShellScenes.MainUI;
+        Assert.True(rig.Pump(() => GameGraph.Instance?.GetGameCoordinator() != null, 30), rig.Describe());
+        Assert.Equal("night_tram", GameGraph.Instance!.CurrentLevel!.Key);
+        Assert.False(mainUiSeen);
+    }
 }
