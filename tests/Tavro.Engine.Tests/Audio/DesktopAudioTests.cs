@@ -84,6 +84,31 @@ public sealed class DesktopAudioTests
         Assert.InRange(_f.Backend.PlayStartLatency - startFromRecording, -Tolerance, Tolerance);
     }
 
+    [SoundFact]
+    public void Every_start_comes_the_measured_delay_after_its_call()
+    {
+        using var voice = NewVoice();
+        var delays = new List<double>();
+        var measured = new List<double>();
+        var random = new Random(7);
+        for (var k = 0; k < 6; k++)
+        {
+            voice.Time = 0.4;
+            var call = Stopwatch.GetTimestamp();
+            voice.Play();
+            var samples = _f.Sample(voice, 0.25);
+            voice.Stop();
+            measured.Add(_f.Backend!.PlayStartLatency);
+            var heard = Check(samples, call, samples[^1].Ticks);
+            delays.Add(Sec(heard.Single().Heard - call) - 0.1);
+            Thread.Sleep(random.Next(30));
+        }
+        for (var k = 0; k < delays.Count; k++) _out.WriteLine($"start {k}: {delays[k] * 1000:F2} ms heard, {measured[k] * 1000:F2} ms measured");
+        _out.WriteLine($"start latency spread {(delays.Max() - delays.Min()) * 1000:F2} ms");
+        for (var k = 0; k < delays.Count; k++) Assert.InRange(measured[k] - delays[k], -Tolerance, Tolerance);
+        Assert.True(delays.Max() - delays.Min() < 0.003, "start delay varies with the moment of the call");
+    }
+
     private static (double Slope, double Rms) Fit(List<(long Ticks, double Time)> s)
     {
         var t0 = s[0].Ticks;
@@ -231,17 +256,21 @@ public sealed class DesktopAudioTests
     }
 
     [SoundFact]
-    public void One_shots_play_over_the_music()
+    public void A_one_shot_starts_the_measured_delay_after_its_call_and_a_full_table_drops_the_oldest()
     {
         var backend = _f.Backend;
         Assert.NotNull(backend);
-        var start = Stopwatch.GetTimestamp();
-        for (var i = 0; i < 40; i++) backend!.PlayOneShot(_f.Track!, 0.02f);
-        using var voice = NewVoice();
-        voice.Time = 0.3;
-        voice.Play();
-        var samples = _f.Sample(voice, 0.5);
-        var heard = Check(samples, start, samples[^1].Ticks);
-        Assert.Contains(heard, h => h.Song == 0.5);
+        for (var i = 0; i < AudioMixerLimit + 8; i++) backend!.PlayOneShot(_f.Shot!, 0.001f);
+        Thread.Sleep(100);
+        var call = Stopwatch.GetTimestamp();
+        backend!.PlayOneShot(_f.Shot!, 0.9f);
+        Thread.Sleep(800);
+        var heard = _f.HeardClicks(call, Stopwatch.GetTimestamp());
+        Assert.Single(heard);
+        var delay = Sec(heard[0] - call) - 0.5;
+        _out.WriteLine($"one-shot burst heard {delay * 1000:F2} ms after its time, start latency {backend.PlayStartLatency * 1000:F2} ms");
+        Assert.InRange(delay - backend.PlayStartLatency, -Tolerance, Tolerance);
     }
+
+    private const int AudioMixerLimit = 32;
 }

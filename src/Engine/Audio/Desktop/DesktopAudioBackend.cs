@@ -33,14 +33,16 @@ public sealed class DesktopAudioBackend : IAudioBackend
 
     public bool IsAudible => true;
 
-    /// <summary>Measured delay from the last Play/UnPause/seek call to its first audible sample; before any, the expected one.</summary>
+    /// <summary>
+    /// Delay between Play() (or UnPause, a seek, a one-shot) and its first audible sample. Starts are placed this
+    /// long after their call, so the delay does not vary with where a call falls in the device's period; it is
+    /// the measured output latency plus one period and the spread of the device's request times.
+    /// </summary>
     public double PlayStartLatency
     {
         get
         {
-            var last = _mixer.LastStartLatency;
-            if (!double.IsNaN(last)) return last;
-            lock (_mixer.Gate) return _mixer.Clock.LatencyFrames / Rate;
+            lock (_mixer.Gate) return _mixer.StartDelayFrames / Rate;
         }
     }
 

@@ -48,6 +48,21 @@ internal sealed class DeviceClock
     /// <summary>Frames the device asks for at once (its period).</summary>
     public double PeriodFrames => _period;
 
+    /// <summary>
+    /// Delay from a call to the frame where its sound can always start: the next device request may hand over
+    /// frames up to a period past the highest request offset seen.
+    /// </summary>
+    public double StartDelayFrames
+    {
+        get
+        {
+            if (_offsetCount == 0) return 0;
+            var max = double.MinValue;
+            for (var i = 0; i < _offsetCount; i++) max = Math.Max(max, _offsets[i]);
+            return max + _period - _c + 16;
+        }
+    }
+
     /// <summary>Frames handed over but not yet heard, on average.</summary>
     public double LatencyFrames => _offsetCount == 0 ? 0 : _offsetSum / _offsetCount + _period / 2 - _c;
 
