@@ -54,6 +54,7 @@ public sealed class DesktopAudioTests
         using var voice = NewVoice();
         var call = Stopwatch.GetTimestamp();
         voice.Play();
+        var planned = _f.Backend!.PlayStartLatency;
         var samples = _f.Sample(voice, 5.8);
         voice.Stop();
         Assert.Equal(0, voice.Time);
@@ -80,8 +81,8 @@ public sealed class DesktopAudioTests
 
         // The measured start latency is when the first sample was heard, per the recording.
         var startFromRecording = Sec(heard[0].Heard - call) - heard[0].Song;
-        _out.WriteLine($"start latency measured {_f.Backend!.PlayStartLatency * 1000:F2} ms, from the recording {startFromRecording * 1000:F2} ms; output latency {_f.Backend.OutputLatency * 1000:F2} ms");
-        Assert.InRange(_f.Backend.PlayStartLatency - startFromRecording, -Tolerance, Tolerance);
+        _out.WriteLine($"start latency measured {planned * 1000:F2} ms, from the recording {startFromRecording * 1000:F2} ms; output latency {_f.Backend.OutputLatency * 1000:F2} ms");
+        Assert.InRange(planned - startFromRecording, -Tolerance, Tolerance);
     }
 
     [SoundFact]
@@ -234,6 +235,40 @@ public sealed class DesktopAudioTests
         }
     }
 
+    private sealed class Node
+    {
+        public Node? Next;
+        public readonly byte[] Pad = new byte[64];
+    }
+
+    /// <summary>
+    /// A blocking full collection stops every managed thread, the mixer's too, so the output runs dry and the sound
+    /// comes later by the gap; the reported time must follow the sound, not the old schedule.
+    /// </summary>
+    [SoundFact]
+    public void After_a_blocking_collection_time_follows_the_delayed_sound()
+    {
+        Node? heap = null;
+        for (var i = 0; i < 1_500_000; i++) heap = new Node { Next = heap };
+        using var voice = NewVoice();
+        var start = Stopwatch.GetTimestamp();
+        voice.Play();
+        long gcEnd = 0;
+        var pause = 0.0;
+        var samples = _f.Sample(voice, 2.2, e =>
+        {
+            if (gcEnd != 0 || e < 0.7) return;
+            var sw = Stopwatch.StartNew();
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            pause = sw.Elapsed.TotalMilliseconds;
+            gcEnd = Stopwatch.GetTimestamp();
+        });
+        GC.KeepAlive(heap);
+        _out.WriteLine($"blocking collection took {pause:F1} ms");
+        var heard = Check(samples, gcEnd + Stopwatch.Frequency * 3 / 10, samples[^1].Ticks);
+        Assert.True(heard.Count >= 2);
+    }
+
     [SoundFact]
     public void The_end_stops_with_time_back_to_zero_and_a_loop_wraps_in_step()
     {
@@ -263,12 +298,13 @@ public sealed class DesktopAudioTests
         Thread.Sleep(100);
         var call = Stopwatch.GetTimestamp();
         backend!.PlayOneShot(_f.Shot!, 0.9f);
+        var planned = backend.PlayStartLatency;
         Thread.Sleep(800);
         var heard = _f.HeardClicks(call, Stopwatch.GetTimestamp());
         Assert.Single(heard);
         var delay = Sec(heard[0] - call) - 0.5;
-        _out.WriteLine($"one-shot burst heard {delay * 1000:F2} ms after its time, start latency {backend.PlayStartLatency * 1000:F2} ms");
-        Assert.InRange(delay - backend.PlayStartLatency, -Tolerance, Tolerance);
+        _out.WriteLine($"one-shot burst heard {delay * 1000:F2} ms after its time, start latency {planned * 1000:F2} ms");
+        Assert.InRange(delay - planned, -Tolerance, Tolerance);
     }
 
     private const int AudioMixerLimit = 32;

@@ -43,6 +43,9 @@ internal sealed class DeviceClock
     /// <summary>True once the output latency came from the sound server rather than an estimate.</summary>
     public bool LatencyMeasured => _measured;
 
+    /// <summary>Dropouts detected (the audio thread held up past the buffered sound).</summary>
+    public int Rebases { get; private set; }
+
     /// <summary>Sound-server reports in the current window.</summary>
     public int Reports => _boundCount;
 
@@ -74,6 +77,7 @@ internal sealed class DeviceClock
         _lastRequestTicks = ticks;
         Requests++;
         var o = framesBefore - _rate * Seconds(ticks);
+        if (_offsetCount >= 8) Rebase(o);
         if (_offsetCount == Window) _offsetSum -= _offsets[_offsetHead];
         else _offsetCount++;
         _offsets[_offsetHead] = o;
@@ -83,6 +87,27 @@ internal sealed class DeviceClock
         if (Requests > 16) _spread = Math.Max(o - _offsetSum / _offsetCount, _spread - 1);
         if (!_measured) _targetC = _c = _offsetSum / _offsetCount - 2 * _period;
         Slew(ticks);
+    }
+
+    /// <summary>
+    /// A request far later than the line predicts means the audio thread was held up (a blocking collection) and
+    /// the output ran dry: the sound now comes later by about the delay beyond what was buffered. Shift the
+    /// line and the heard estimate at once (the reports refine it), so time stands still through the gap.
+    /// </summary>
+    private void Rebase(double o)
+    {
+        var mean = _offsetSum / _offsetCount;
+        var late = mean - o - _spread - 2 * _period;
+        if (late <= 0) return;
+        var shift = mean - o;
+        var heardShift = Math.Max(0, shift - LatencyFrames);
+        for (var i = 0; i < _offsetCount; i++) _offsets[i] -= shift;
+        _offsetSum -= shift * _offsetCount;
+        _c -= heardShift;
+        _targetC -= heardShift;
+        // Earlier reports move with the estimate; fresh ones, if the sound came later still, take over as lower.
+        for (var i = 0; i < _boundCount; i++) _bounds[i] -= heardShift;
+        Rebases++;
     }
 
     // The median of recent request sizes: two periods asked for back to back (after a stall) must not count as one.
@@ -101,8 +126,9 @@ internal sealed class DeviceClock
         var dt = _lastSlewTicks == 0 ? 0 : Seconds(ticks - _lastSlewTicks);
         _lastSlewTicks = ticks;
         var diff = _targetC - _c;
-        // Large corrections (the first measurement) apply at once; small ones glide at 1% so time never jumps.
-        var step = Math.Abs(diff) > 0.02 * _rate ? Math.Abs(diff) : 0.01 * _rate * dt;
+        // The sound falling behind (a dropout) or a large correction applies at once: the heard frame then stands
+        // still until the sound catches up, it never goes back. Small forward corrections glide at 1%.
+        var step = diff < -0.002 * _rate || diff > 0.02 * _rate ? Math.Abs(diff) : 0.01 * _rate * dt;
         _c += Math.Clamp(diff, -step, step);
     }
 

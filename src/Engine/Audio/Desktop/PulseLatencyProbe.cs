@@ -63,11 +63,19 @@ internal sealed unsafe class PulseLatencyProbe : IDisposable
             if (pa_threaded_mainloop_start(loop) < 0) return;
             started = true;
             if (!WaitReady(loop, ctx)) return;
-            for (var n = 0; !_stop.IsSet; n++)
+            var quick = 40;
+            var rebases = 0;
+            while (!_stop.IsSet)
             {
                 Query(loop, ctx, handle);
-                // Irregular gaps, so reports fall at every phase of the device's period; quick ones at start-up.
-                _stop.Wait(TimeSpan.FromMilliseconds(n < 40 ? 6 + Random.Shared.Next(8) : 40 + Random.Shared.Next(20)));
+                lock (_mixer.Gate)
+                {
+                    if (_mixer.Clock.Rebases != rebases) quick = 40;
+                    rebases = _mixer.Clock.Rebases;
+                }
+                // Irregular gaps, so reports fall at every phase of the device's period; quick ones at start-up
+                // and after a dropout.
+                _stop.Wait(TimeSpan.FromMilliseconds(quick-- > 0 ? 6 + Random.Shared.Next(8) : 40 + Random.Shared.Next(20)));
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
