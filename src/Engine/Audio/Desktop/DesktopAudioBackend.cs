@@ -64,8 +64,6 @@ public sealed class DesktopAudioBackend : IAudioBackend
         }
     }
 
-    internal AudioMixer Mixer => _mixer;
-
     /// <summary>Opens the sound device, or logs one line and returns null when there is none.</summary>
     public static DesktopAudioBackend? TryCreate()
     {
@@ -87,7 +85,12 @@ public sealed class DesktopAudioBackend : IAudioBackend
                     return null;
                 }
                 backend = new DesktopAudioBackend { _slot = slot };
-                backend.Open();
+                if (!backend.Open())
+                {
+                    if (Array.TrueForAll(s_slots, b => b == null)) Raylib.CloseAudioDevice();
+                    Debug.Log("The sound device gave no audio stream: audio is silent.");
+                    return null;
+                }
             }
             backend.Settle();
             return backend;
@@ -99,9 +102,10 @@ public sealed class DesktopAudioBackend : IAudioBackend
         }
     }
 
-    private unsafe void Open()
+    private unsafe bool Open()
     {
         _stream = Raylib.LoadAudioStream(Rate, 32, 2);
+        if (!Raylib.IsAudioStreamValid(_stream)) return false;
         s_slots[_slot] = this;
         delegate* unmanaged[Cdecl]<void*, uint, void> callback = _slot switch
         {
@@ -114,6 +118,7 @@ public sealed class DesktopAudioBackend : IAudioBackend
         Raylib.PlayAudioStream(_stream);
         _probe = PulseLatencyProbe.Start(_mixer);
         AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+        return true;
     }
 
     /// <summary>Lets the device settle and the latency be measured before the first play.</summary>

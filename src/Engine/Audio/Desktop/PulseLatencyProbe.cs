@@ -38,9 +38,6 @@ internal sealed unsafe class PulseLatencyProbe : IDisposable
         _thread = new Thread(Run) { IsBackground = true, Name = "audio latency probe" };
     }
 
-    /// <summary>Server-side latency last seen, in seconds (NaN until the first report).</summary>
-    public double LastServerLatency { get; private set; } = double.NaN;
-
     public static PulseLatencyProbe? Start(AudioMixer mixer)
     {
         if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad(Lib, out _)) return null;
@@ -126,7 +123,6 @@ internal sealed unsafe class PulseLatencyProbe : IDisposable
         pa_threaded_mainloop_unlock(loop);
         if (!_found) return;
         var pending = (_bufferUsec + _sinkUsec) / 1e6;
-        LastServerLatency = pending;
         // A device request during the round trip makes the report ambiguous: skip it, the next one will do.
         if (_mixer.FramesHanded != handedBefore) return;
         lock (_mixer.Gate)
