@@ -41,7 +41,7 @@ public sealed class DesktopAudioTests
             if (double.IsNaN(reported)) continue;
             var song = Math.Round(reported * 2) / 2;
             result.Add((heard, song, reported));
-            _out.WriteLine($"pitch {pitch}: burst {song:F1} s heard, reported {reported:F4} s, error {(reported - song) * 1000:+0.00;-0.00} ms");
+            _out.WriteLine($"pitch {pitch:0.##}: burst {song:F1} s heard, reported {reported:F4} s, error {(reported - song) * 1000:+0.00;-0.00} ms");
         }
         Assert.NotEmpty(result);
         foreach (var (_, song, reported) in result) Assert.InRange(reported - song, -Tolerance, Tolerance);
@@ -204,7 +204,7 @@ public sealed class DesktopAudioTests
         Assert.True(heard.Count >= 2);
         var (slope, _) = Fit(samples.Where(s => s.Time > 0.05 && s.Time < samples[^1].Time - 0.05).ToList());
         var heardSlope = (heard[^1].Song - heard[0].Song) / Sec(heard[^1].Heard - heard[0].Heard);
-        _out.WriteLine($"pitch {pitch}: reported slope {slope:F5}, heard slope {heardSlope:F5}");
+        _out.WriteLine($"pitch {pitch:0.##}: reported slope {slope:F5}, heard slope {heardSlope:F5}");
         Assert.InRange(slope / pitch, 0.998, 1.002);
         Assert.InRange(heardSlope / pitch, 0.998, 1.002);
     }
