@@ -22,6 +22,7 @@ internal static class Program
     private static void Start(World world, HostOptions options)
     {
         DemoScene.Register(world.SceneManager);
+        WidgetsScene.Register(world.SceneManager);
         var first = GameEntry.Start(world, options);
         var scene = options.Scene ?? first;
         if (!world.SceneManager.IsRegistered(scene))

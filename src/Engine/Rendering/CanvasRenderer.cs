@@ -306,10 +306,14 @@ public sealed class CanvasRenderer : IDisposable
         var c = _fan[0];
         for (var i = 1; i < n - 1; i++)
         {
-            // Counter-clockwise on screen (y down), as raylib culls nothing but expects this winding.
+            // raylib culls back faces: keep every triangle wound the same way whichever way the fill sweeps.
+            var a = _fan[i];
+            var b = _fan[i + 1];
+            var cross = (a.X - c.X) * (b.Y - c.Y) - (a.Y - c.Y) * (b.X - c.X);
+            if (cross < 0) (a, b) = (b, a);
             FanVertex(c, r, src, texW, texH);
-            FanVertex(_fan[i + 1], r, src, texW, texH);
-            FanVertex(_fan[i], r, src, texW, texH);
+            FanVertex(a, r, src, texW, texH);
+            FanVertex(b, r, src, texW, texH);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

@@ -10,6 +10,8 @@ public sealed class PopupService
 {
     public const int SortOrder = 30000;
 
+    private static readonly AnimationCurve PopIn = AnimationCurve.EaseOutBack();
+
     private readonly World _world;
     private readonly Queue<Popup> _queue = new();
 
@@ -120,6 +122,14 @@ public sealed class PopupService
                 lt.bold = true;
                 lt.fontSize = 46;
             }
+
+            // Fade in and spring the card open on real time, so a paused game still shows it moving.
+            var group = root.AddComponent<CanvasGroup>();
+            group.alpha = 0;
+            var motion = Motion.Of(root);
+            motion.Fade(group, 1, 0.15f, realTime: true);
+            card.transform.localScale = new Vector2(0.92f, 0.92f);
+            motion.ScaleTo(card.transform, Vector2.One, 0.28f, PopIn, realTime: true);
         });
         return root;
     }

@@ -17,6 +17,16 @@ public sealed class UiEventSystem
     /// <summary>Fingers whose press started over an interface element this frame or earlier.</summary>
     public bool IsFingerOverUi(int fingerId) => _pressed.ContainsKey(fingerId);
 
+    /// <summary>Forgets a finger's pressed button so its release does not click (a press that became a drag).</summary>
+    public void CancelPress(int fingerId)
+    {
+        if (_pressed.TryGetValue(fingerId, out var button) && button != null)
+        {
+            button.IsPressed = false;
+            _pressed[fingerId] = null;
+        }
+    }
+
     /// <summary>Called for drags and wheel events; scroll views hook in here.</summary>
     public event Action<Touch, Graphic?>? PointerEvent;
 

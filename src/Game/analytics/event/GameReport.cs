@@ -1,0 +1,8 @@
+namespace Tavro.GameEvent;
+
+[Serializable]
+public class GameReport
+{
+    public float duration;
+    public bool is_tuto;
+}

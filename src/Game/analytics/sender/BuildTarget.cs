@@ -1,0 +1,7 @@
+namespace Tavro.GameEvent;
+
+public enum BuildTarget
+{
+    Tavro = 0,
+    Prototype = 1,
+}

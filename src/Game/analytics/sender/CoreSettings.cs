@@ -1,0 +1,6 @@
+namespace Tavro.GameEvent;
+
+public sealed class CoreSettings
+{
+    public BuildTarget CurrentBuildTarget { get; set; }
+}

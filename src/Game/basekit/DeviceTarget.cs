@@ -1,0 +1,8 @@
+namespace Tavro.Kit.BaseKit;
+
+public enum DeviceTarget
+{
+    Android = 0,
+    Ios = 1,
+    NotSupported = 2,
+}

@@ -1,0 +1,7 @@
+namespace Tavro.Kit.BaseKit;
+
+public enum StoreDistribution
+{
+    Google = 0,
+    Apple = 1,
+}

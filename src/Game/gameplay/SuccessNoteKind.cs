@@ -1,0 +1,6 @@
+public enum SuccessNoteKind
+{
+    Perfect = 0,
+    Great = 1,
+    Cool = 2,
+}

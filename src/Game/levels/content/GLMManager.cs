@@ -1,0 +1,8 @@
+using Tavro.GameShell.Internal.Levels;
+
+namespace Tavro.GameShell.Internal.LevelContent;
+
+public interface GLMManager
+{
+    string GetGLMDescriptorForLevel(Level level);
+}

@@ -1,0 +1,8 @@
+namespace Tavro.GameShell.Internal.Achievements;
+
+public enum AchievementState
+{
+    Claimed = 0,
+    ToClaim = 1,
+    Unachieved = 2,
+}

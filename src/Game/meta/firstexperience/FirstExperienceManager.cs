@@ -1,0 +1,7 @@
+namespace Tavro.GameShell.Internal.FirstExperience;
+
+public interface FirstExperienceManager
+{
+    bool IsUserInFirstExperience();
+    void ValidateUserFirstExperience();
+}

@@ -1,0 +1,7 @@
+namespace Tavro.GameShell.Internal.FirstExperience;
+
+public interface FirstExperienceStorage
+{
+    bool GetSavedFirstExperienceValidationState();
+    void SaveFirstExperienceValidationState(bool validated);
+}

@@ -1,0 +1,6 @@
+namespace Tavro.GameShell.Internal.QuitDialog;
+
+public interface QuitDialogManager
+{
+    void Destroy();
+}

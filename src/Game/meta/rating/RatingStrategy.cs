@@ -1,0 +1,9 @@
+namespace Tavro.GameShell.Internal.Rating;
+
+public interface RatingStrategy
+{
+    bool ShouldDisplayRating();
+    void IncreaseGamePlayed();
+    void NotifyUserHasRatedApp();
+    void NotifyUserHasSeenRating();
+}

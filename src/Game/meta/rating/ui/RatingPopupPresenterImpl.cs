@@ -1,0 +1,39 @@
+using Tavro.GameShell.Internal.MainUI;
+
+namespace Tavro.GameShell.Internal.Rating;
+
+public sealed class RatingPopupPresenterImpl : RatingPopupPresenter
+{
+    private readonly RatingManager _ratingManager;
+    private readonly Func<MainUIRouter> _router;
+    private Action? _completion;
+
+    public RatingPopupPresenterImpl(RatingManager ratingManager, Func<MainUIRouter> router)
+    {
+        _ratingManager = Precondition.CheckNotNull(ratingManager);
+        _router = Precondition.CheckNotNull(router);
+    }
+
+    public void OnDisplayPopup(Action completion)
+    {
+        _completion = Precondition.CheckNotNull(completion);
+        _ratingManager.OnRatingDisplayed();
+    }
+
+    public void OnCloseClicked() => Leave();
+
+    public void OnRateClicked()
+    {
+        _ratingManager.DisplayNativeRating();
+        _ratingManager.OnAppRated();
+        Leave();
+    }
+
+    private void Leave()
+    {
+        _router().HideRatingPopup();
+        var completion = _completion;
+        _completion = null;
+        completion?.Invoke();
+    }
+}

@@ -1,0 +1,6 @@
+namespace Tavro.GameShell;
+
+public interface StatisticsManager
+{
+    void IncreaseGameNumber();
+}

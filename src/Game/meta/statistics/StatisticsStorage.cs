@@ -1,0 +1,7 @@
+namespace Tavro.GameShell.Internal.UA;
+
+public interface StatisticsStorage
+{
+    void SaveNbGames(int nbGames);
+    int GetSavedNbGames();
+}

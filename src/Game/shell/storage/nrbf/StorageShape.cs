@@ -1,0 +1,12 @@
+namespace Tavro.GameShell.Internal.Storage;
+
+/// One root type of the storage files: how it is written and how a stream is checked and read back as it.
+internal abstract class StorageShape<T>
+{
+    public abstract string Name { get; }
+
+    public abstract byte[] Write(T value);
+
+    /// Any stream that is not exactly this shape fails with <see cref="NrbfFormatException"/>.
+    public abstract T Read(byte[] data);
+}
