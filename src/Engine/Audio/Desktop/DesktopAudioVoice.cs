@@ -261,8 +261,11 @@ internal sealed class DesktopAudioVoice : IAudioVoice
         if (_active)
         {
             MixRun(output, frame0, 0, split, _pcm!);
-            if (_active) BeginTail();
-            MixTail(output, split, frames);
+            if (_active)
+            {
+                BeginTail();
+                MixTail(output, split, frames);
+            }
         }
         var start = frame0 + split;
         _active = true;
