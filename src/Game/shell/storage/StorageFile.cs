@@ -20,8 +20,8 @@ public sealed class StorageFile<T>
 
     public bool Exists => File.Exists(Path);
 
-    /// Writes the bytes to the open temporary file; replaced in tests to fail part-way through.
-    internal Action<FileStream, byte[]> WriteBytes { get; set; } = static (stream, bytes) => stream.Write(bytes);
+    /// Where the encoded root goes before the temporary file is flushed; tests wrap it to fail part-way through.
+    internal Func<Stream, Stream> WrapStream { get; set; } = static stream => stream;
 
     /// False when the file is absent. A file that cannot be read or decoded as this shape throws
     /// (<see cref="NrbfFormatException"/> for a malformed one).
@@ -53,7 +53,7 @@ public sealed class StorageFile<T>
     /// Throws if the file is absent or unreadable.
     public T Read() => TryRead(out var value) ? value : throw new FileNotFoundException("No storage file", Path);
 
-    public void Write(T value) => AtomicFile.WriteAllBytes(Path, _shape.Write(value), ".tmp", WriteBytes);
+    public void Write(T value) => AtomicFile.Write(Path, stream => _shape.WriteTo(value, WrapStream(stream)));
 
     public void Delete() => File.Delete(Path);
 

@@ -5,7 +5,14 @@ internal abstract class StorageShape<T>
 {
     public abstract string Name { get; }
 
-    public abstract byte[] Write(T value);
+    public byte[] Write(T value)
+    {
+        using var stream = new MemoryStream();
+        WriteTo(value, stream);
+        return stream.ToArray();
+    }
+
+    public abstract void WriteTo(T value, Stream stream);
 
     /// Any stream that is not exactly this shape fails with <see cref="NrbfFormatException"/>.
     public abstract T Read(byte[] data);
