@@ -40,15 +40,17 @@ public class ConfigFilesTests
     }
 
     [Fact]
-    public void Samples_name_every_sound_the_game_plays()
+    public void Samples_name_every_sound_the_game_plays_and_each_file_exists()
     {
         var samples = Config.ScriptableSampleInfoList!.Samples;
         Assert.Subset(samples.Select(s => s.SampleId).ToHashSet(),
             new HashSet<string> { "shellClick", "gainDiamond", "applause", "player_lost" });
+        Assert.All(samples, s => Assert.True(
+            File.Exists(Path.Combine(RepoPaths.Resources, "ShellSamples", s.SampleFilePath + ".mp3")), s.SampleFilePath));
     }
 
     [Fact]
-    public void Skins_are_unique_start_with_a_free_one_and_have_a_gameplay_look()
+    public void Skins_are_unique_start_with_a_free_one_and_have_their_pictures_and_gameplay_look()
     {
         var skins = Config.ScriptableSkinList!.Skins;
         Assert.Equal(skins.Count, skins.Select(s => s.Id).Distinct().Count());
@@ -60,6 +62,9 @@ public class ConfigFilesTests
         {
             var look = Assert.Single(looks, l => l.skinId == skin.Id);
             Assert.True(look.colorsVariations.Count >= 3, skin.Id);
+            var pictures = new[] { skin.SkinPreview, skin.SkinBg, look.Sprite }
+                .Concat(look.colorsVariations.Select(v => v.skyboxTintTexture));
+            Assert.All(pictures, p => Assert.True(File.Exists(Path.Combine(RepoPaths.Resources, p)), p));
             Assert.All(look.colorsVariations.SelectMany(v => new[]
             {
                 v.littleNoteRadialCenterColor, v.littleNoteRadialBorderColor, v.longNoteRadialCenterColor,

@@ -51,13 +51,14 @@ public static class ContentWriter
         var menu = new Composer(Songs.Menu, leadIn: 0);
         var menuEvents = menu.ComposeLoop();
         var menuMix = Renderer.RenderLoop(Songs.Menu, menuEvents, menu.MusicEnd, 4.0);
-        Mp3.EncodeAligned(menuMix.Left, menuMix.Right, Path.Combine(Resources(root), "ShellMusics", Songs.Menu.Key + ".mp3"));
+        // Sounds that start at once have nothing to cut: a decoder's delay is silence before their first sample.
+        Mp3.Encode(menuMix.Left, menuMix.Right, Path.Combine(Resources(root), "ShellMusics", Songs.Menu.Key + ".mp3"));
 
         var samples = Path.Combine(Resources(root), "ShellSamples");
         Directory.CreateDirectory(samples);
         foreach (var (name, mix) in UiSamples.All())
         {
-            Mp3.EncodeAligned(mix.Left, mix.Right, Path.Combine(samples, name + ".mp3"));
+            Mp3.Encode(mix.Left, mix.Right, Path.Combine(samples, name + ".mp3"));
         }
         Console.WriteLine("audio: songs, menu song, samples");
     }

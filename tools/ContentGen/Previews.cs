@@ -27,7 +27,44 @@ public static class Previews
                 $"{song.Key,-16} notes {glm.events.Count,4}  onset/median: min {ratios[0]:F2} p10 {ratios[ratios.Count / 10]:F2} median {ratios[ratios.Count / 2]:F2}"));
         }
         Art.ContactSheet.Write(root, Path.Combine(dir, "contact_sheet.png"));
+        ShellSounds(root, Path.Combine(dir, "shell_sounds.png"));
         Console.WriteLine("previews in " + dir);
+    }
+
+    /// The menu song twice in a row (to see the loop seam) and each sample, as waveforms.
+    private static void ShellSounds(string root, string path)
+    {
+        var res = ContentWriter.Resources(root);
+        var files = new[] { Path.Combine(res, "ShellMusics", "shell_menu_song.mp3") }
+            .Concat(Directory.GetFiles(Path.Combine(res, "ShellSamples"), "*.mp3").Order(StringComparer.Ordinal)).ToList();
+        const int width = 2000, row = 220;
+        using var surface = SKSurface.Create(new SKImageInfo(width, row * files.Count));
+        var c = surface.Canvas;
+        c.Clear(new SKColor(12, 14, 24));
+        using var font = new SKFont(SKTypeface.FromFile(Art.ArtWriter.FontPath("DejaVuSans.ttf")), 22);
+        using var text = new SKPaint { Color = SKColors.White, IsAntialias = true };
+        using var wave = new SKPaint { Color = new SKColor(90, 200, 160), StrokeWidth = 1 };
+        for (var k = 0; k < files.Count; k++)
+        {
+            var audio = DecodedAudio.Read(files[k]);
+            var mono = k == 0 ? audio.Mono.Concat(audio.Mono).ToArray() : audio.Mono;
+            var mid = k * row + row / 2f;
+            for (var x = 0; x < width; x++)
+            {
+                var a = (int)((long)mono.Length * x / width);
+                var b = (int)((long)mono.Length * (x + 1) / width);
+                float peak = 0;
+                for (var i = a; i < b; i++)
+                {
+                    peak = Math.Max(peak, Math.Abs(mono[i]));
+                }
+                c.DrawLine(x, mid - peak * row * 0.45f, x, mid + peak * row * 0.45f, wave);
+            }
+            c.DrawText(string.Create(CultureInfo.InvariantCulture, $"{Path.GetFileName(files[k])} {audio.Seconds:F2} s peak {audio.Peak:F2}"), 10, k * row + 26, SKTextAlign.Left, font, text);
+        }
+        using var img = surface.Snapshot();
+        using var data = img.Encode(SKEncodedImageFormat.Png, 90);
+        File.WriteAllBytes(path, data.ToArray());
     }
 
     private static void Spectrogram(SKCanvas c, float[] mono, int rate, double t0, double t1, int top, int width, int height, GPGameLevelMakerFile glm)
@@ -52,7 +89,7 @@ public static class Previews
                 var bin = (int)(hz * size / rate);
                 var mag = Math.Sqrt(re[bin] * re[bin] + im[bin] * im[bin]);
                 var db = 20 * Math.Log10(mag + 1e-9);
-                var v = (float)Math.Clamp((db + 30) / 70, 0, 1);
+                var v = (float)Math.Clamp((db + 5) / 55, 0, 1);
                 c.DrawPoint(x, top + y, new SKColor((byte)(255 * Math.Min(1, v * 1.6)), (byte)(255 * v * v), (byte)(120 * (1 - v) + 60 * v)));
             }
         }
@@ -75,7 +112,7 @@ public static class Previews
         using var surface = SKSurface.Create(new SKImageInfo(width, rowHeight * rows.Length + 40 + 400));
         var c = surface.Canvas;
         c.Clear(new SKColor(12, 14, 24));
-        using var font = new SKFont(SKTypeface.Default, 22);
+        using var font = new SKFont(SKTypeface.FromFile(Art.ArtWriter.FontPath("DejaVuSans.ttf")), 22);
         using var text = new SKPaint { Color = SKColors.White, IsAntialias = true };
         c.DrawText($"{song.Title}  {song.Bpm} bpm  {glm.duration:F2} s  {glm.events.Count} events", 10, 28, SKTextAlign.Left, font, text);
         var median = onsets.Median();

@@ -22,11 +22,14 @@ switch (command)
         ContentWriter.WriteAudio(root);
         ContentWriter.WriteArt(root);
         break;
+    case "dump":
+        Dump.Melody(args.Length > 1 ? args[1] : Songs.All[0].Key);
+        break;
     case "preview":
         Previews.Write(root, args.Length > 1 ? args[1] : Path.Combine(Path.GetTempPath(), "contentgen-preview"));
         break;
     default:
-        Console.Error.WriteLine("usage: ContentGen [all|data|audio|art|calibrate|preview [dir]] [--root DIR]");
+        Console.Error.WriteLine("usage: ContentGen [all|data|audio|art|calibrate|preview [dir]|dump KEY] [--root DIR]");
         return 2;
 }
 return 0;

@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Tavro.Engine;
 using Tavro.GameShell;
+using Tavro.GameShell.Internal.Levels;
+using Tavro.GameShell.Internal.Skins;
 
 /// The gameplay engine of one run: the note track with its pool of ten recycled notes, the run clock that follows
 /// the heard song, loops 0.1 faster each time, touches and judgement, loss and continue.
@@ -169,6 +171,13 @@ public sealed partial class GameplayManager : Behaviour, GameEngine
 
     /// Prepares the level. A level that cannot be played is refused here, before any routine runs,
     /// with a <see cref="FormatException"/> naming the problem; the start button then stays closed.
+    public IEnumerator LoadLevel(Level level, Skin skin, string glmContent)
+    {
+        ArgumentNullException.ThrowIfNull(skin);
+        return LoadLevel(skin.Id, glmContent);
+    }
+
+    /// The same by skin id, for starts without the shell.
     public IEnumerator LoadLevel(string skinId, string glmContent)
     {
         var file = GameplayLevelCheck.Load(glmContent, poolSize);

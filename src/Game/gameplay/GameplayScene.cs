@@ -37,13 +37,14 @@ public static class GameplayScene
         background.transform.Stretch();
         background.color = Night;
         background.raycastTarget = false;
+        background.sprite = Gradient();
         background.material = GameplayMaterials.Load(resources, GameplayMaterials.Background);
 
         BuildLanes(root);
-        var perfectIndicator = BuildJudgementLine(root, settings.perfectY);
-
         var notes = Child(root, "Notes");
         notes.transform.Stretch();
+        // Drawn over the tiles, so the line stays readable where a tile crosses it.
+        var perfectIndicator = BuildJudgementLine(root, settings.perfectY);
         var markers = Child(root, "TouchIndicators");
         markers.transform.Stretch();
 
@@ -91,6 +92,22 @@ public static class GameplayScene
 
     private static GameObject Child(GameObject parent, string name) => parent.CreateChild(name);
 
+    // Light at the top, dim at the bottom; the skin's colour tints it.
+    private static Sprite Gradient()
+    {
+        const int height = 128;
+        var pixels = new byte[height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            var v = (byte)(255 * (1f - 0.55f * y / (height - 1f)));
+            pixels[y * 4] = v;
+            pixels[y * 4 + 1] = v;
+            pixels[y * 4 + 2] = v;
+            pixels[y * 4 + 3] = 255;
+        }
+        return new Sprite(Texture2D.FromPixels(1, height, pixels), name: "gameplay_gradient");
+    }
+
     private static void BuildLanes(GameObject root)
     {
         var lanes = Child(root, "Lanes");
@@ -125,8 +142,8 @@ public static class GameplayScene
         glow.transform.anchorMax = new Vector2(1f, perfectY);
         glow.transform.offsetMin = new Vector2(0f, -46f);
         glow.transform.offsetMax = new Vector2(0f, 46f);
-        glow.color = LineColor.WithAlpha(0.10f);
-        TrackRect.Glow(glow, LineColor.WithAlpha(0.16f), 40f);
+        glow.color = LineColor.WithAlpha(0.05f);
+        TrackRect.Glow(glow, LineColor.WithAlpha(0.07f), 40f);
 
         var line = Child(root, "PerfectIndicator").AddComponent<Image>();
         line.raycastTarget = false;
@@ -208,6 +225,12 @@ public static class GameplayScene
         image.cornerRadius = 26f;
         TrackRect.Glow(image, Color.clear, 30f);
 
+        var core = Child(tile, "Core").AddComponent<Image>();
+        core.raycastTarget = false;
+        core.transform.Stretch(40f, 30f, 40f, 30f);
+        core.cornerRadius = 60f;
+        TrackRect.Glow(core, Color.white.WithAlpha(0.3f), 34f);
+
         var fill = Child(tile, "Progress").AddComponent<Image>();
         fill.raycastTarget = false;
         fill.transform.Stretch(14f, 14f, 14f, 14f);
@@ -216,7 +239,7 @@ public static class GameplayScene
         fill.fillMethod = FillMethod.Vertical;
         fill.fillOrigin = 0;
         fill.fillAmount = 0f;
-        fill.color = Color.white.WithAlpha(0.85f);
+        fill.color = Color.white.WithAlpha(0.6f);
         fill.enabled = false;
 
         var bonus = Child(o, "Bonus");
@@ -235,6 +258,7 @@ public static class GameplayScene
         note.longPlayableNoteMaterial = longNoteMaterial;
         note.longNoteBonusText = label;
         note.progressFillImage = fill;
+        note.coreImage = core;
         return o;
     }
 

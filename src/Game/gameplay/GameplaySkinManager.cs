@@ -19,6 +19,10 @@ public sealed class GameplaySkinManager : Behaviour
 
     public GameplaySkin? currentSkin { get; private set; }
 
+    private bool _skinBackground;
+
+    public void setupInitialColorsForSkin(Tavro.GameShell.Internal.Skins.Skin skin) => setupInitialColorsForSkin(skin.Id);
+
     public void setupInitialColorsForSkin(string skinId)
     {
         StopAllRoutines();
@@ -30,7 +34,8 @@ public sealed class GameplaySkinManager : Behaviour
             foreach (var v in skin.colorsVariations) colorsVariations.Add(GameplayColorsSet.From(v, loadTexture));
             var background = string.IsNullOrEmpty(skin.Sprite) ? null : loadTexture(skin.Sprite);
             skyboxMaterial?.SetTexture(NoteShaderProperties.BackgroundTexture, background);
-            if (backgroundImage != null && background != null && skyboxMaterial == null) backgroundImage.sprite = new Sprite(background);
+            _skinBackground = backgroundImage != null && background != null && skyboxMaterial == null;
+            if (_skinBackground) backgroundImage!.sprite = new Sprite(background!);
         }
         if (colorsVariations.Count == 0) colorsVariations.Add(GameplayColorsSet.Default());
         currentColorVariationIndex = 0;
@@ -133,12 +138,13 @@ public sealed class GameplaySkinManager : Behaviour
         setLongPlayableNoteColor(longCenter, longBorder, progress);
         foreach (var note in playableNotesPool)
         {
-            note.SetFallbackColors(Color.Lerp(littleCenter, littleBorder, 0.35f), Color.Lerp(longCenter, longBorder, 0.35f), progress);
+            note.SetFallbackColors(littleBorder, longBorder, littleCenter, longCenter, progress);
         }
         if (backgroundImage != null && skyboxMaterial == null)
         {
-            var shade = Color.Lerp(littleBorder, Color.black, 0.86f);
-            backgroundImage.color = backgroundImage.sprite != null ? Color.Lerp(Color.white, shade, 0.55f) : shade;
+            backgroundImage.color = _skinBackground
+                ? Color.Lerp(Color.white, Color.Lerp(littleBorder, Color.black, 0.86f), 0.55f)
+                : Color.Lerp(littleBorder, Color.black, 0.72f);
         }
     }
 

@@ -36,10 +36,14 @@ public sealed class PlayableNote : Behaviour
     public TweenCurve bounceAnimationCurve = new(true, 0f, 1f, 0.3f, 1.12f, 1f, 1f);
     /// Drawn when no long-note shader could be loaded: a fill that rises with the hold.
     public Image? progressFillImage;
+    /// The tile's lit middle when it is drawn without a shader.
+    public Image? coreImage;
     /// Tile colours used when no shader could be loaded.
     public Color fallbackShortColor = new(0.5f, 0.9f, 1f);
     public Color fallbackLongColor = new(0.7f, 0.95f, 1f);
 
+    private Color _shortCore = new(0.85f, 0.97f, 1f);
+    private Color _longCore = new(0.9f, 0.98f, 1f);
     private GPGameEvent? _gameEvent;
     private float _holdProgress;
     private bool _touched;
@@ -91,6 +95,7 @@ public sealed class PlayableNote : Behaviour
         isLock = false;
         isParked = false;
         image.enabled = true;
+        if (coreImage != null) coreImage.enabled = true;
         currentFingerId = -1;
         startHoldTime = 0;
         if (gameEvent.IsLong)
@@ -118,6 +123,7 @@ public sealed class PlayableNote : Behaviour
         isParked = true;
         currentFingerId = -1;
         image.enabled = false;
+        if (coreImage != null) coreImage.enabled = false;
         if (progressFillImage != null) progressFillImage.enabled = false;
         SetBonusLabelVisible(false);
     }
@@ -196,7 +202,8 @@ public sealed class PlayableNote : Behaviour
         var material = image.material;
         if (material != null) material.SetFloat(NoteShaderProperties.FinalAlpha, alpha);
         else image.color = image.color.WithAlpha(alpha);
-        if (progressFillImage != null) progressFillImage.color = progressFillImage.color.WithAlpha(alpha);
+        if (coreImage != null) coreImage.color = coreImage.color.WithAlpha(alpha * 0.75f);
+        if (progressFillImage != null) progressFillImage.color = progressFillImage.color.WithAlpha(alpha * 0.6f);
     }
 
     public void showProgress(bool show)
@@ -266,11 +273,13 @@ public sealed class PlayableNote : Behaviour
     }
 
     /// Colours of the tile itself when it is drawn without a shader.
-    public void SetFallbackColors(Color shortColor, Color longColor, Color progressColor)
+    public void SetFallbackColors(Color shortColor, Color longColor, Color shortCore, Color longCore, Color progressColor)
     {
         fallbackShortColor = shortColor;
         fallbackLongColor = longColor;
-        if (progressFillImage != null) progressFillImage.color = progressColor.WithAlpha(_finalAlpha);
+        _shortCore = shortCore;
+        _longCore = longCore;
+        if (progressFillImage != null) progressFillImage.color = progressColor.WithAlpha(_finalAlpha * 0.6f);
         ApplyBaseColor();
     }
 
@@ -278,6 +287,11 @@ public sealed class PlayableNote : Behaviour
     {
         var baseColor = isLongNote() ? fallbackLongColor : fallbackShortColor;
         image.color = image.material == null ? baseColor.WithAlpha(_finalAlpha) : Color.white;
+        if (coreImage != null)
+        {
+            coreImage.enabled = image.enabled && image.material == null;
+            coreImage.color = (isLongNote() ? _longCore : _shortCore).WithAlpha(_finalAlpha * 0.75f);
+        }
         // A soft glow in the tile's own colour; the shader, when present, draws the radial light inside.
         image.shadowColor = baseColor.WithAlpha(0.45f);
     }

@@ -1,4 +1,7 @@
+using System.Collections;
 using Tavro.Engine;
+using Tavro.GameShell.Internal.Levels;
+using Tavro.GameShell.Internal.Skins;
 
 namespace Tavro.GameShell;
 
@@ -12,6 +15,9 @@ public interface GameEngine
     /// Length of the chain of perfects after each judgement.
     event Action<int>? ChainPerfect;
 
+    /// Prepares the level behind the loading screen; the coordinator runs the routine to its end. A level file
+    /// that cannot be played is refused by this call itself with a <see cref="FormatException"/>.
+    IEnumerator LoadLevel(Level level, Skin skin, string glmContent);
     /// The run is over; drop listeners.
     void Release();
     /// The loading screen has been hidden.

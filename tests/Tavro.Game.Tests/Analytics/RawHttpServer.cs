@@ -14,14 +14,17 @@ public sealed class RawHttpServer : IDisposable
     private readonly CancellationTokenSource _cts = new();
     private readonly System.Collections.Concurrent.BlockingCollection<string> _requests = new();
 
-    public RawHttpServer(bool dropConnections = false)
+    public RawHttpServer(bool dropConnections = false, bool holdConnections = false)
     {
         DropConnections = dropConnections;
+        HoldConnections = holdConnections;
         _listener.Start();
         _ = AcceptLoop();
     }
 
     public bool DropConnections { get; set; }
+    /// <summary>Reads each request and never answers, until the server is disposed.</summary>
+    public bool HoldConnections { get; set; }
     public string BaseUrl => "http://127.0.0.1:" + ((IPEndPoint)_listener.LocalEndpoint).Port;
 
     public string Next(double seconds = 10) =>
@@ -68,6 +71,17 @@ public sealed class RawHttpServer : IDisposable
                 buffer.AddRange(chunk.AsSpan(0, n).ToArray());
             }
             _requests.Add(Encoding.UTF8.GetString(buffer.ToArray()));
+            if (HoldConnections)
+            {
+                try
+                {
+                    await Task.Delay(Timeout.Infinite, _cts.Token);
+                }
+                catch (OperationCanceledException)
+                {
+                }
+                return;
+            }
             if (DropConnections)
             {
                 client.Client.LingerState = new LingerOption(true, 0);

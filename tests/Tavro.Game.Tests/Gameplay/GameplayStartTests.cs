@@ -99,3 +99,45 @@ public class GameplayStartTests
         Assert.Equal(0.25f, r.anchorMax.X - r.anchorMin.X, 4);
     }
 }
+
+public class GameplayEngineContractTests
+{
+    [Fact]
+    public void The_shell_loads_a_level_for_the_active_skin_through_the_engine_contract()
+    {
+        using var h = new GameplayHarness(20);
+        Tavro.GameShell.GameEngine engine = h.Manager;
+        var level = new Tavro.GameShell.Internal.Levels.Level("id-1", "first", "First", "Artist", 1,
+            new Tavro.GameShell.Internal.Levels.Cost(Tavro.GameShell.Internal.Levels.CostType.Free, 0));
+        var skin = new Tavro.GameShell.Internal.Skins.Skin("aurora", new Tavro.GameShell.Internal.Skins.SkinCost(Tavro.GameShell.Internal.Skins.SkinCostType.Free, 0));
+        var routine = h.Driver.StartRoutine(engine.LoadLevel(level, skin, TestLevels.Singles(124, 12, 1, 0.5f)));
+        Assert.True(h.Host.RunUntil(() => routine.isDone, 1));
+        Assert.Equal("aurora", h.Manager.gameplaySkinManager.currentSkin?.skinId);
+        Assert.Same(h.Manager.canvas, engine.GetGameCamera());
+        Assert.Throws<InvalidOperationException>(() => h.Coordinator.Attach(engine));
+        engine.ProgressStateChanged(Tavro.GameShell.ProgressState.Star2);
+        Assert.Equal(Tavro.GameShell.ProgressState.Star2, h.Manager.starProgressIndicator.shownState);
+        Assert.Throws<FormatException>(() => engine.LoadLevel(level, skin, "not json"));
+    }
+
+    [Fact]
+    public void Chains_of_perfects_reach_the_coordinator_a_frame_after_each_judgement_and_stop_after_release()
+    {
+        using var h = new GameplayHarness(20);
+        h.Load(TestLevels.Singles(124, 12, 1, 0.5f));
+        var feedback = h.Manager.successNoteIndicatorHandler;
+        feedback.updateForSuccessNote(SuccessNoteKind.Perfect);
+        feedback.updateForSuccessNote(SuccessNoteKind.Perfect);
+        Assert.Empty(h.Coordinator.Chains);
+        h.Host.RunFrames(1);
+        feedback.updateForSuccessNote(SuccessNoteKind.Great);
+        feedback.updateForSuccessNote(SuccessNoteKind.Perfect);
+        h.Host.RunFrames(1);
+        Assert.Equal(new[] { 1, 2, 0, 1 }, h.Coordinator.Chains);
+        Assert.Equal("x1", feedback.nbPerfectText.text.text);
+        h.Manager.Release();
+        feedback.updateForSuccessNote(SuccessNoteKind.Perfect);
+        h.Host.RunFrames(1);
+        Assert.Equal(4, h.Coordinator.Chains.Count);
+    }
+}

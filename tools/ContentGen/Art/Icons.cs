@@ -10,8 +10,9 @@ public static class Icons
     private static readonly SKColor GoldLight = Backgrounds.C("#FFE99A");
     private static readonly SKColor Gold = Backgrounds.C("#FFC23A");
     private static readonly SKColor GoldDark = Backgrounds.C("#C77A0A");
-    private static readonly SKColor OffFill = new(255, 255, 255, 46);
-    private static readonly SKColor OffLine = new(255, 255, 255, 110);
+    // Unearned stars and trophies: a neutral grey that reads on light and dark cards alike.
+    private static readonly SKColor OffFill = new(128, 138, 160, 80);
+    private static readonly SKColor OffLine = new(128, 138, 160, 210);
 
     public static IEnumerable<(string Name, SKBitmap Bitmap)> All()
     {

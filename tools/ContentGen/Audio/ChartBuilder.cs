@@ -113,13 +113,13 @@ public static class ChartBuilder
         {
             perBar = (s.Kind, s.Occurrence) switch
             {
-                (SectionKind.Intro, _) or (SectionKind.Outro, _) => 0.5,
+                (SectionKind.Intro, _) or (SectionKind.Outro, _) => 0.75,
                 (SectionKind.Verse, 0) => 0.75,
                 (SectionKind.Verse, _) => 1.0,
                 (SectionKind.Bridge, _) => 1.0,
-                (SectionKind.Chorus, 0) => 1.0,
-                (SectionKind.Chorus, 1) => 1.5,
-                _ => 2.0,
+                (SectionKind.Chorus, 0) => 1.25,
+                (SectionKind.Chorus, 1) => 2.0,
+                _ => 2.5,
             };
             return perBar;
         }

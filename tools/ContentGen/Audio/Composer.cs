@@ -399,7 +399,9 @@ public sealed class Composer
         var endRhythm = Pick(ends, rng);
         var bars = new[] { callA, callB, callA, endRhythm };
         var notes = new List<(double, double, int)>();
-        var degree = rng.Next(2, 5);
+        // Choruses sit higher than verses, so the hook lifts.
+        var chorus = s.Kind == SectionKind.Chorus;
+        var degree = chorus ? rng.Next(5, 8) : rng.Next(2, 5);
         var callPitches = new List<int>();
         for (var b = 0; b < 4; b++)
         {
@@ -418,11 +420,11 @@ public sealed class Composer
                 }
                 else if (lastOfPhrase)
                 {
-                    target = NearestOf(degree, new[] { 0, 7 });
+                    target = NearestOf(degree, chorus ? new[] { 7 } : new[] { 0, 7 });
                 }
                 else if (lastOfCall)
                 {
-                    target = NearestOf(degree, new[] { 4, 11, 1, 8 });
+                    target = NearestOf(degree, chorus ? new[] { 4, 8, 11 } : new[] { 4, 11, 1, 8 });
                 }
                 else if (Math.Abs(beat - Math.Round(beat)) < 1e-6 && ((int)Math.Round(beat)) % 2 == 0)
                 {
@@ -432,7 +434,7 @@ public sealed class Composer
                 {
                     target = degree + (rng.Next(2) == 0 ? -1 : 1) * (rng.Next(4) == 0 ? 2 : 1);
                 }
-                target = Math.Clamp(target, -1, 9);
+                target = Math.Clamp(target, chorus ? 2 : -1, chorus ? 11 : 9);
                 if (b == 0)
                 {
                     callPitches.Add(target);
@@ -487,7 +489,7 @@ public sealed class Composer
             motif = combined;
             _motifs[key] = motif;
         }
-        if (s.Kind == SectionKind.Chorus && s.Occurrence >= 2 && !_song.Tutorial)
+        if (s.Kind == SectionKind.Chorus && s.Occurrence >= 2)
         {
             motif = Lift(motif);
         }

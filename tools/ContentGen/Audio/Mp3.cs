@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using NLayer;
 
 namespace Tavro.ContentGen.Audio;
 
@@ -80,23 +79,7 @@ public static class Mp3
     /// Decodes to mono at the file's rate.
     public static (float[] Mono, int SampleRate) DecodeMono(string mp3Path)
     {
-        using var file = new MpegFile(mp3Path);
-        var channels = file.Channels;
-        var all = new List<float>();
-        var buffer = new float[4096 * channels];
-        int read;
-        while ((read = file.ReadSamples(buffer, 0, buffer.Length)) > 0)
-        {
-            for (var i = 0; i + channels - 1 < read; i += channels)
-            {
-                float s = 0;
-                for (var c = 0; c < channels; c++)
-                {
-                    s += buffer[i + c];
-                }
-                all.Add(s / channels);
-            }
-        }
-        return (all.ToArray(), file.SampleRate);
+        var audio = DecodedAudio.Read(mp3Path);
+        return (audio.Mono, audio.SampleRate);
     }
 }

@@ -22,7 +22,7 @@ public sealed class GameEventSender : Behaviour, IGameEventSender
 
     private readonly List<EventInterceptor> _interceptors = new();
     // Batches on the wire, each oldest first, kept until their answer.
-    private readonly List<List<Event>> _inFlight = new();
+    private readonly List<InFlightBatch> _inFlight = new();
     private List<Event> _persisted = new();
     private readonly List<Event> _pending = new();
     private InstallationIdProvider? _installationIdProvider;
@@ -171,15 +171,17 @@ public sealed class GameEventSender : Behaviour, IGameEventSender
         if (batch.Count == 0) yield break;
 
         if (LogBatches) Debug.Log(LogPrefix + "send batch of: " + batch.Count + " events.");
-        _inFlight.Add(oldestFirst);
+        var flight = new InFlightBatch(oldestFirst);
+        _inFlight.Add(flight);
         StartRoutine(Query.POST(Application, InternalGameEventSettings!.EndPoint, Event.ToJson(batch),
-            result => OnBatchAnswered(oldestFirst, result)));
+            result => OnBatchAnswered(flight, result), request => flight.Request = request));
     }
 
-    private void OnBatchAnswered(List<Event> oldestFirst, Result result)
+    private void OnBatchAnswered(InFlightBatch flight, Result result)
     {
-        if (!_inFlight.Remove(oldestFirst)) return;
+        if (!_inFlight.Remove(flight)) return;
         if (result.IsSuccess) return;
+        var oldestFirst = flight.Events;
         Debug.LogWarning(LogPrefix + "batch of " + oldestFirst.Count + " events not delivered (" + result.ErrorString + "); kept for the next batch.");
         // The failed events are older than anything persisted while they were on the wire.
         oldestFirst.AddRange(_persisted);
@@ -205,7 +207,11 @@ public sealed class GameEventSender : Behaviour, IGameEventSender
         _sendJob = null;
         if (_inFlight.Count == 0 && _pending.Count == 0) return;
         var kept = new List<Event>();
-        foreach (var batch in _inFlight) kept.AddRange(batch);
+        foreach (var batch in _inFlight)
+        {
+            // An answer that arrived since the last frame still counts; anything else may not have reached the server.
+            if (!batch.Delivered) kept.AddRange(batch.Events);
+        }
         kept.AddRange(_persisted);
         kept.AddRange(_pending);
         _inFlight.Clear();
@@ -216,6 +222,14 @@ public sealed class GameEventSender : Behaviour, IGameEventSender
     }
 
     private void SavePersisted() => EventStorage!.SaveEvents(_persisted.ConvertAll(static e => e.ToStored()));
+
+    private sealed class InFlightBatch(List<Event> events)
+    {
+        public List<Event> Events { get; } = events;
+        public WebRequest? Request { get; set; }
+        // Send() hands back the request's one operation, so its outcome can be read before the routine polls it.
+        public bool Delivered => Request?.Send() is { isDone: true, error: null };
+    }
 
     private static void TrimToCap(List<Event> events)
     {

@@ -1,0 +1,10 @@
+namespace TavroKits.BaseAds;
+
+public enum BannerType
+{
+    Banner = 0,
+    MediumRectangle = 1,
+    IabBanner = 2,
+    Leaderboard = 3,
+    SmartBanner = 4,
+}

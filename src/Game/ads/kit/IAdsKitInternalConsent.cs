@@ -1,0 +1,6 @@
+namespace TavroKits.BaseAds;
+
+public interface IAdsKitInternalConsent
+{
+    void SetUserConcernedByGdpr(bool concerned);
+}

@@ -1,0 +1,3 @@
+namespace TavroKits.Mediation.Sdk;
+
+public sealed record SdkConfiguration(ConsentDialogState ConsentDialogState, string CountryCode);

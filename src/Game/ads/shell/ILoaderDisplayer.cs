@@ -1,0 +1,7 @@
+namespace Tavro.GameShell.Internal.Ads.AdsKit;
+
+public interface ILoaderDisplayer
+{
+    void ShowLoader();
+    void HideLoader();
+}
