@@ -9,7 +9,7 @@ namespace Tavro.GameShell.Internal.Storage;
 internal sealed class NrbfReader
 {
     public const int MaxMembers = 64;
-    public const int MaxArrayLength = 1 << 20;
+    public const int MaxArrayLength = 1 << 16;
     public const int MaxDepth = 8;
 
     private static readonly UTF8Encoding StrictUtf8 = new(false, true);

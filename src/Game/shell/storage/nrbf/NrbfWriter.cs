@@ -282,6 +282,8 @@ internal sealed class NrbfWriter : IDisposable
 
     private void WriteElements(IReadOnlyList<object?> items)
     {
+        // Never write a file that the reader would refuse.
+        if (items.Count > NrbfReader.MaxArrayLength) throw new ArgumentException("Too many items for a storage file", nameof(items));
         var nulls = 0;
         foreach (var item in items)
         {
