@@ -37,9 +37,8 @@ internal sealed class NrbfDictionaryShape<TValue> : StorageShape<Dictionary<stri
 
     public override void WriteTo(Dictionary<string, TValue> value, Stream stream) => NrbfWriter.Write(Encode(value), stream);
 
-    public override Dictionary<string, TValue> Read(byte[] data)
+    protected override Dictionary<string, TValue> Decode(NrbfGraph graph)
     {
-        var graph = NrbfReader.Read(data);
         var dictionary = new Dictionary<string, TValue>(StringComparer.Ordinal);
         foreach (var (key, value) in Decode(graph.Root, graph)) dictionary.Add(key, value);
         return dictionary;

@@ -28,9 +28,8 @@ internal abstract class NrbfListShape<T> : StorageShape<List<T>>
         }), stream);
     }
 
-    public override List<T> Read(byte[] data)
+    protected override List<T> Decode(NrbfGraph graph)
     {
-        var graph = NrbfReader.Read(data);
         var root = graph.Expect<NrbfClass>(graph.Root, TypeName);
         NrbfShapeChecks.ExpectClass(root, TypeName, null, Names, _types);
         var items = ItemsOf(graph.Resolve(root.Members[0].Value));

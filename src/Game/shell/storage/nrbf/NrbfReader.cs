@@ -15,23 +15,30 @@ internal sealed class NrbfReader
     private static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
     private readonly byte[] _data;
+    private readonly int _end;
     private int _position;
     private readonly Dictionary<int, object> _objects;
     private readonly List<(byte[] Utf8, string Text)> _names = new();
     private readonly Dictionary<int, string> _libraries = new();
     private readonly Dictionary<int, Layout> _layouts = new();
 
-    private NrbfReader(byte[] data)
+    private NrbfReader(byte[] data, int length)
     {
         _data = data;
+        _end = length;
         // Every object takes at least a few bytes; sizing up front keeps a long file from regrowing the map.
-        _objects = new Dictionary<int, object>(Math.Min(data.Length / 64, 1 << 14));
+        _objects = new Dictionary<int, object>(Math.Min(length / 64, 1 << 14));
     }
 
-    public static NrbfGraph Read(byte[] data)
+    public static NrbfGraph Read(byte[] data) => Read(data, data?.Length ?? 0);
+
+    /// Reads the first length bytes of the buffer.
+    public static NrbfGraph Read(byte[] data, int length)
     {
         ArgumentNullException.ThrowIfNull(data);
-        return new NrbfReader(data).ReadGraph();
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(length, data.Length);
+        return new NrbfReader(data, length).ReadGraph();
     }
 
     private NrbfGraph ReadGraph()
@@ -69,7 +76,7 @@ internal sealed class NrbfReader
                     throw new NrbfFormatException("Unexpected record " + (int)record);
             }
         }
-        if (_position != _data.Length) throw new NrbfFormatException("Bytes after the end record");
+        if (_position != _end) throw new NrbfFormatException("Bytes after the end record");
         if (!_objects.TryGetValue(rootId, out var root)) throw new NrbfFormatException("Missing root object");
         return new NrbfGraph(root, _objects);
     }
@@ -266,7 +273,7 @@ internal sealed class NrbfReader
         var items = new List<object?>(Math.Min(length, 256));
         while (items.Count < length)
         {
-            var record = _position < _data.Length ? (NrbfRecordType)_data[_position] : NrbfRecordType.MessageEnd;
+            var record = _position < _end ? (NrbfRecordType)_data[_position] : NrbfRecordType.MessageEnd;
             if (record is NrbfRecordType.ObjectNullMultiple256 or NrbfRecordType.ObjectNullMultiple)
             {
                 _position++;
@@ -285,7 +292,7 @@ internal sealed class NrbfReader
     {
         var start = _position;
         var length = ReadLength();
-        if (length > _data.Length - _position) throw new NrbfFormatException("Unexpected end of stream");
+        if (length > _end - _position) throw new NrbfFormatException("Unexpected end of stream");
         var bytes = _data.AsSpan(_position, length);
         foreach (var (utf8, text) in _names)
         {
@@ -335,7 +342,7 @@ internal sealed class NrbfReader
 
     private ReadOnlySpan<byte> Take(int count)
     {
-        if (count > _data.Length - _position) throw new NrbfFormatException("Unexpected end of stream");
+        if (count > _end - _position) throw new NrbfFormatException("Unexpected end of stream");
         var span = _data.AsSpan(_position, count);
         _position += count;
         return span;

@@ -15,5 +15,10 @@ internal abstract class StorageShape<T>
     public abstract void WriteTo(T value, Stream stream);
 
     /// Any stream that is not exactly this shape fails with <see cref="NrbfFormatException"/>.
-    public abstract T Read(byte[] data);
+    public T Read(byte[] data) => Read(data, data?.Length ?? 0);
+
+    /// Reads the first length bytes of the buffer.
+    public T Read(byte[] data, int length) => Decode(NrbfReader.Read(data, length));
+
+    protected abstract T Decode(NrbfGraph graph);
 }
