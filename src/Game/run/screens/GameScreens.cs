@@ -60,8 +60,11 @@ public static class GameScreens
         var card = UiBuild.Node(screenObject, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(900, 1000));
         UiBuild.Panel(card, theme.Surface, ShellTheme.CardRadius, 40);
         UiBuild.Label(card, "Title", "Keep going?", ShellTheme.Title, theme.TextPrimary, theme, true, TextAnchor.MiddleCenter,
-            new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(820, 110));
-        var countdown = UiBuild.Node(card, "Countdown", new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(320, 320));
+            new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(820, 110));
+        // Stays when the countdown runs out, so the card never looks empty.
+        UiBuild.Label(card, "Hint", "Watch a short video to continue your run", ShellTheme.Caption, theme.TextSecondary, theme, false, TextAnchor.MiddleCenter,
+            new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(820, 50)).raycastTarget = false;
+        var countdown = UiBuild.Node(card, "Countdown", new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(320, 320));
         var ringBack = UiBuild.Panel(countdown, new Color(1, 1, 1, 0.1f), 160);
         ringBack.raycastTarget = false;
         var fill = UiBuild.Fill(countdown, "Fill");
