@@ -19,7 +19,7 @@ public sealed class CanvasRenderer : IDisposable
     private readonly SdfShapes _sdf = new();
     private readonly List<TextLine> _lines = new();
     private readonly Stack<Rect> _clips = new();
-    private readonly Vector2[] _fan = new Vector2[16];
+    private readonly Vector2[] _fan = new Vector2[72];
     private float _screenScale = 1;
 
     public Engine.Color LetterboxColor { get; set; } = new(0.02f, 0.02f, 0.03f);
@@ -232,7 +232,11 @@ public sealed class CanvasRenderer : IDisposable
     {
         if (image.fillMethod == FillMethod.Radial360)
         {
-            var n = FillGeometry.Radial(image.fillAmount, image.fillOrigin, image.fillClockwise, _fan);
+            // A round image (corner radius of half its side) drains as a round pie.
+            var round = radius > 0 && radius >= MathF.Min(r.width, r.height) / 2 - 0.5f;
+            var n = round
+                ? FillGeometry.RadialRound(image.fillAmount, image.fillOrigin, image.fillClockwise, _fan)
+                : FillGeometry.Radial(image.fillAmount, image.fillOrigin, image.fillClockwise, _fan);
             _sdf.End();
             DrawFan(n, r, Rlgl.GetTextureIdDefault(), new Rectangle(0, 0, 1, 1), 1, 1, tint);
             return;
