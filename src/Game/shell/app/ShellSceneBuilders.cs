@@ -43,6 +43,8 @@ public static class ShellSceneBuilders
         foreach (var file in moved) Debug.LogWarning("Unreadable storage file moved aside: " + file);
 
         var graphObject = scene.CreateRoot("ShellApplicationGraph");
+        // Its loader and consent dialog are children that cover the whole screen.
+        graphObject.transform.Stretch();
         var graph = graphObject.AddComponent<ShellApplicationGraph>();
         graph._internalAudioEngineFactory = graphObject.AddComponent<AudioEngineFactory>();
         graph._loadingOverlayTemplate = LoadingOverlay.Template;
