@@ -41,6 +41,14 @@ internal sealed class ShellRig : IDisposable
         return condition();
     }
 
+    /// <summary>Answers the first-start consent dialog as a player would, when it is up.</summary>
+    public void AcceptConsentIfShown()
+    {
+        var dialog = World.SceneManager.PersistentScene.FindComponent<Tavro.GameShell.Internal.Ads.AdsKit.GdprDisplayer>()?.LastDialog;
+        if (dialog is { IsDestroyed: false } && dialog.IsDisplayed()) dialog.OnValidateClicked();
+        Host.RunFrames(1);
+    }
+
     public string Describe() =>
         "scenes: " + string.Join(", ", World.SceneManager.LoadedScenes.Select(s => s.name)) +
         " | canvases: " + string.Join(", ", World.Canvases.Select(c => c.gameObject.name + ":" + c.sortingOrder));

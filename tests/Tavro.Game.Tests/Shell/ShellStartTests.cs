@@ -35,6 +35,7 @@ public class ShellStartTests
         var second = graph.GetLevelManager().GetLevels()[1];
         Assert.True(graph.GetLevelManager().IsLevelUnlocked(second));
 
+        rig.AcceptConsentIfShown();
         rig.Host.TapObject(screens.End!.gameObject.FindChild("Home")!.FindChild("Button")!);
         Assert.True(screens.Home!.IsDisplayed);
         Assert.False(screens.End.IsDisplayed);
