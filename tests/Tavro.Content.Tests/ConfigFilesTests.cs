@@ -40,11 +40,13 @@ public class ConfigFilesTests
     }
 
     [Fact]
-    public void Samples_name_every_sound_the_game_plays_and_each_file_exists()
+    public void Samples_name_the_gameplay_sounds_and_each_file_exists()
     {
+        // The click and the diamond sound are loaded by the audio manager itself; listing them again is refused.
         var samples = Config.ScriptableSampleInfoList!.Samples;
-        Assert.Subset(samples.Select(s => s.SampleId).ToHashSet(),
-            new HashSet<string> { "shellClick", "gainDiamond", "applause", "player_lost" });
+        Assert.Equal(new[] { "applause", "player_lost" }, samples.Select(s => s.SampleId).Order());
+        Assert.True(File.Exists(Path.Combine(RepoPaths.Resources, "ShellSamples", "shell_click.mp3")));
+        Assert.True(File.Exists(Path.Combine(RepoPaths.Resources, "ShellSamples", "shell_gain_diamond.mp3")));
         Assert.All(samples, s => Assert.True(
             File.Exists(Path.Combine(RepoPaths.Resources, "ShellSamples", s.SampleFilePath + ".mp3")), s.SampleFilePath));
     }

@@ -113,10 +113,11 @@ public sealed class GameObject
 
     internal void PropagateActive(bool active)
     {
-        foreach (var c in _components) c.OnHierarchyActiveChanged(active);
-        foreach (var child in _children)
+        // Enable callbacks may add components or children; walk what was there when the change happened.
+        foreach (var c in _components.ToArray()) c.OnHierarchyActiveChanged(active);
+        foreach (var child in _children.ToArray())
         {
-            if (child._activeSelf) child.PropagateActive(active);
+            if (child._activeSelf && !child.IsDestroyed) child.PropagateActive(active);
         }
     }
 

@@ -1,6 +1,7 @@
 using Tavro.Audio;
 using Tavro.GameShell.Internal.Audio;
-using Tavro.GameShell.Internal.Audio.Pending;
+using Tavro.GameShell.Internal.LevelContent;
+using Tavro.GameShell.Internal.Levels;
 
 namespace Tavro.Game.Tests.Audio;
 
@@ -38,12 +39,8 @@ public class AudioManagerTests
         public override void StopAll() { }
     }
 
-    private sealed class LevelFiles : LevelContentInfosManager
-    {
-        public string DownloadFolder = "";
-        public bool IsLevelLocal(Level level) => level.Key == "first_light";
-        public string GetDownloadedAudioFilePath(Level level) => Path.Combine(DownloadFolder, level.Id, level.Key + ".mp3");
-    }
+    private static LevelContentInfosManagerImpl LevelFiles(LevelContentHelper helper) =>
+        new(new JsonLocalAudioFileList { LocalFiles = new() { new JsonLocalAudioFile { LevelId = "101", Key = "first_light" } } }, helper);
 
     private sealed class Rig : IDisposable
     {
@@ -61,7 +58,8 @@ public class AudioManagerTests
             Engine = new RecordingEngine(Audio.Create(), sampler);
             Audio.Package("ShellMusics/first_light", 30);
             Audio.OnDisk("Levels/204/harbour_lights.mp3", 40);
-            Manager = new AudioManagerMGAE(Engine, new LevelFiles { DownloadFolder = Path.Combine(Audio.DiskPath, "Levels") });
+            var helper = new LevelContentHelper(Audio.DiskPath);
+            Manager = new AudioManagerMGAE(Engine, LevelFiles(helper), helper);
             Manager.TrackPlayingStateChanged += playing => Events.Add(playing ? "playing" : "stopped");
             Manager.TrackEnded += () => Events.Add("ended");
         }
@@ -122,7 +120,7 @@ public class AudioManagerTests
     {
         using var rig = new Rig();
         bool? loaded = null;
-        rig.Manager.LoadTrackLevel(new Level { Id = id, Key = key }, r => loaded = r);
+        rig.Manager.LoadTrackLevel(new Level(id, key, "Title", "Artist", 1, new Cost(CostType.Free, 0)), r => loaded = r);
         Assert.True(rig.Audio.RunUntil(() => loaded != null));
         Assert.Equal(ok, loaded);
         Assert.Equal(length, rig.Manager.GetTrackTotalTime(), 3);
@@ -269,14 +267,16 @@ public class AudioManagerTests
     }
 
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void A_missing_collaborator_is_refused(bool withEngine, bool withLevelFiles)
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_missing_collaborator_is_refused(int missing)
     {
         using var audio = new AudioRig();
-        var engine = withEngine ? audio.Create() : null;
-        var levels = withLevelFiles ? new LevelFiles() : null;
-        var e = Assert.Throws<ArgumentNullException>(() => new AudioManagerMGAE(engine!, levels!));
+        var helper = new LevelContentHelper(audio.DiskPath);
+        var engine = missing == 0 ? null : audio.Create();
+        var levels = missing == 1 ? null : LevelFiles(helper);
+        var e = Assert.Throws<ArgumentNullException>(() => new AudioManagerMGAE(engine!, levels!, missing == 2 ? null! : helper));
         Assert.StartsWith("Object is null", e.Message);
     }
 }

@@ -12,14 +12,15 @@ internal sealed class AudioRig : IDisposable
 
     private readonly string _root;
 
-    public AudioRig()
+    /// <param name="shipped">Use the game's own packaged resources instead of an empty folder.</param>
+    public AudioRig(bool shipped = false)
     {
         _root = Path.Combine(Path.GetTempPath(), "tavro-audio-tests", Guid.NewGuid().ToString("N"));
         ResourcesPath = Path.Combine(_root, "resources");
         DiskPath = Path.Combine(_root, "disk");
         Directory.CreateDirectory(ResourcesPath);
         Directory.CreateDirectory(DiskPath);
-        Host = new HeadlessHost(new WorldOptions { DataPath = Path.Combine(_root, "data"), ResourcesPath = ResourcesPath }, Step);
+        Host = new HeadlessHost(new WorldOptions { DataPath = Path.Combine(_root, "data"), ResourcesPath = shipped ? null : ResourcesPath }, Step);
         Factory = Host.World.CreateObject("audio").AddComponent<AudioEngineFactory>();
     }
 

@@ -24,7 +24,7 @@ internal sealed class RecordingAudioManager : AudioManager
         completion(true);
     }
 
-    public void LoadTrackLevel(Tavro.GameShell.Internal.Audio.Pending.Level level, Action<bool> completion)
+    public void LoadTrackLevel(Tavro.GameShell.Internal.Levels.Level level, Action<bool> completion)
     {
         Calls.Add("load level " + level.Key);
         completion(true);

@@ -33,14 +33,16 @@ public sealed class DesktopAudioBackend : IAudioBackend
 
     public bool IsAudible => true;
 
-    /// <summary>Measured delay from the last Play/UnPause/seek call to its first audible sample; before any, the expected one.</summary>
+    /// <summary>
+    /// Delay between Play() (or UnPause, a seek, a one-shot) and its first audible sample. Starts are placed this
+    /// long after their call, so the delay does not vary with where a call falls in the device's period; it is
+    /// the measured output latency plus one period and the spread of the device's request times.
+    /// </summary>
     public double PlayStartLatency
     {
         get
         {
-            var last = _mixer.LastStartLatency;
-            if (!double.IsNaN(last)) return last;
-            lock (_mixer.Gate) return _mixer.Clock.LatencyFrames / Rate;
+            lock (_mixer.Gate) return _mixer.StartDelayFrames / Rate;
         }
     }
 
@@ -61,8 +63,6 @@ public sealed class DesktopAudioBackend : IAudioBackend
             lock (_mixer.Gate) return _mixer.Clock.LatencyMeasured;
         }
     }
-
-    internal AudioMixer Mixer => _mixer;
 
     /// <summary>Opens the sound device, or logs one line and returns null when there is none.</summary>
     public static DesktopAudioBackend? TryCreate()
@@ -85,7 +85,12 @@ public sealed class DesktopAudioBackend : IAudioBackend
                     return null;
                 }
                 backend = new DesktopAudioBackend { _slot = slot };
-                backend.Open();
+                if (!backend.Open())
+                {
+                    if (Array.TrueForAll(s_slots, b => b == null)) Raylib.CloseAudioDevice();
+                    Debug.Log("The sound device gave no audio stream: audio is silent.");
+                    return null;
+                }
             }
             backend.Settle();
             return backend;
@@ -97,9 +102,10 @@ public sealed class DesktopAudioBackend : IAudioBackend
         }
     }
 
-    private unsafe void Open()
+    private unsafe bool Open()
     {
         _stream = Raylib.LoadAudioStream(Rate, 32, 2);
+        if (!Raylib.IsAudioStreamValid(_stream)) return false;
         s_slots[_slot] = this;
         delegate* unmanaged[Cdecl]<void*, uint, void> callback = _slot switch
         {
@@ -112,6 +118,7 @@ public sealed class DesktopAudioBackend : IAudioBackend
         Raylib.PlayAudioStream(_stream);
         _probe = PulseLatencyProbe.Start(_mixer);
         AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+        return true;
     }
 
     /// <summary>Lets the device settle and the latency be measured before the first play.</summary>

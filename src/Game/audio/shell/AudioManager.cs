@@ -1,5 +1,5 @@
 using Tavro.Audio;
-using Tavro.GameShell.Internal.Audio.Pending;
+using Tavro.GameShell.Internal.Levels;
 
 namespace Tavro.GameShell.Internal.Audio;
 

@@ -1,5 +1,6 @@
 using Tavro.Audio;
-using Tavro.GameShell.Internal.Audio.Pending;
+using Tavro.GameShell.Internal.LevelContent;
+using Tavro.GameShell.Internal.Levels;
 
 namespace Tavro.GameShell.Internal.Audio;
 
@@ -8,6 +9,7 @@ public sealed class AudioManagerMGAE : AudioManager
 {
     private readonly MusicGamingAudioEngine _engine;
     private readonly LevelContentInfosManager _levelContentInfosManager;
+    private readonly LevelContentHelper _levelContentHelper;
     private readonly Player _player;
     private readonly SamplerUnit _sampler;
     // Samples stay silent until the settings say otherwise.
@@ -16,10 +18,12 @@ public sealed class AudioManagerMGAE : AudioManager
     private bool _cancelMenuSongLoad;
     private float _pendingSeekPosition;
 
-    public AudioManagerMGAE(MusicGamingAudioEngine engine, LevelContentInfosManager levelContentInfosManager)
+    /// <param name="levelContentHelper">Where downloaded songs lie (the content information manager knows only whether a level is local).</param>
+    public AudioManagerMGAE(MusicGamingAudioEngine engine, LevelContentInfosManager levelContentInfosManager, LevelContentHelper levelContentHelper)
     {
-        _engine = engine ?? throw new ArgumentNullException(null, "Object is null");
-        _levelContentInfosManager = levelContentInfosManager ?? throw new ArgumentNullException(null, "Object is null");
+        _engine = Precondition.CheckNotNull(engine);
+        _levelContentInfosManager = Precondition.CheckNotNull(levelContentInfosManager);
+        _levelContentHelper = Precondition.CheckNotNull(levelContentHelper);
         _player = engine.GetMultiPlayerUnit().GetPlayer(0);
         _sampler = engine.GetSamplerUnit();
         _player.PlayingStateChanged += (_, playing) => TrackPlayingStateChanged?.Invoke(playing);
@@ -37,8 +41,8 @@ public sealed class AudioManagerMGAE : AudioManager
     public void LoadTrackLevel(Level level, Action<bool> completion)
     {
         ArgumentNullException.ThrowIfNull(level);
-        if (_levelContentInfosManager.IsLevelLocal(level)) LoadTrack(level.Key, completion);
-        else _player.LoadExternal(_levelContentInfosManager.GetDownloadedAudioFilePath(level), TrackLoaded(completion));
+        if (_levelContentInfosManager.IsLevelLocal(level)) _player.LoadInternal(LevelContentHelper.GetLocalAudioResourcePath(level), TrackLoaded(completion));
+        else _player.LoadExternal(_levelContentHelper.GetDownloadedAudioFilePath(level), TrackLoaded(completion));
     }
 
     private Action<LoadingResult> TrackLoaded(Action<bool> completion)

@@ -1,0 +1,8 @@
+namespace Tavro.GameShell.Internal.Rating;
+
+public interface RatingPopupPresenter
+{
+    void OnDisplayPopup(Action completion);
+    void OnCloseClicked();
+    void OnRateClicked();
+}

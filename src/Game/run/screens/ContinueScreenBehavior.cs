@@ -1,0 +1,73 @@
+using System.Collections;
+using System.Globalization;
+using Tavro.Engine;
+using Tavro.GameShell.Internal.Levels;
+
+namespace Tavro.GameShell.Internal.Game;
+
+/// <summary>The continue screen: a draining four-second countdown and the continue and leave buttons.</summary>
+public sealed class ContinueScreenBehavior : ShellScreen, ContinueScreen
+{
+    public Text? _countdownNumber;
+    public Image? _countdownFillImage;
+    public GameObject? _countdownContainer;
+    public Func<ContinueScreen, ContinuePresenter>? presenterFactory;
+
+    private ContinuePresenter? _presenter;
+    private Routine? _countdown;
+
+    public ContinuePresenter Presenter => _presenter ??= Precondition.CheckNotNull(presenterFactory)(this);
+
+    protected override void Awake()
+    {
+        Precondition.CheckNotNull(_countdownNumber);
+        Precondition.CheckNotNull(_countdownFillImage);
+        Precondition.CheckNotNull(_countdownContainer);
+        _ = Presenter;
+    }
+
+    public void DisplayScreen(Action<bool> callback, string gameInstanceId, Level level)
+    {
+        Presenter.OnDisplay(callback, gameInstanceId, level);
+        DisplayScreen();
+    }
+
+    public void OnContinueClicked() => Presenter.OnContinueClicked();
+
+    public void OnLeaveClicked() => Presenter.OnLeaveClicked();
+
+    public void StartCountdown(Action<int> callback)
+    {
+        StopCountdown();
+        _countdown = StartRoutine(Countdown(callback));
+    }
+
+    public void StopCountdown()
+    {
+        StopRoutine(_countdown);
+        _countdown = null;
+    }
+
+    public void SetCountdownVisibility(bool visible) => _countdownContainer?.SetActive(visible);
+
+    private IEnumerator Countdown(Action<int> callback)
+    {
+        for (var n = 3; n >= 0; n--)
+        {
+            callback(n);
+            _countdownNumber!.text = n.ToString(CultureInfo.InvariantCulture);
+            _countdownNumber.transform.localScale = new System.Numerics.Vector2(1.35f, 1.35f);
+            Motion.Of(_countdownNumber.gameObject).ScaleTo(_countdownNumber.transform, System.Numerics.Vector2.One, 0.3f, AnimationCurve.EaseOutBack());
+            var elapsed = 0f;
+            while (elapsed < 1f)
+            {
+                _countdownFillImage!.fillAmount = 1f - elapsed;
+                yield return null;
+                elapsed += Time.deltaTime;
+            }
+            _countdownFillImage!.fillAmount = 0f;
+        }
+        callback(-1);
+        _countdown = null;
+    }
+}

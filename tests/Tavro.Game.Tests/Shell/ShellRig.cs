@@ -1,0 +1,52 @@
+using Tavro.Engine;
+using Tavro.GameShell.Internal.Shell;
+
+namespace Tavro.Game.Tests.Shell;
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ShellCollection
+{
+    // The composition root and the launcher keep one instance per process, as the shell expects.
+    public const string Name = "Shell";
+}
+
+/// <summary>The whole game on the headless host: packaged resources, a fresh data folder, no server.</summary>
+internal sealed class ShellRig : IDisposable
+{
+    public ShellRig(string? dataPath = null, string? resourcesPath = null, bool online = false, string firstScene = ShellScenes.Launch, string? level = null)
+    {
+        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "tavro-tests", Guid.NewGuid().ToString("N"));
+        var options = new WorldOptions { DataPath = DataPath, ResourcesPath = resourcesPath, Seed = 1 };
+        if (level != null) options.GameOptions["level"] = level;
+        Host = new HeadlessHost(options, step: 1.0 / 60);
+        Host.World.Application.SetReachabilityOverride(online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable);
+        ShellSceneBuilders.RegisterAll(Host.World);
+        Host.World.SceneManager.LoadScene(firstScene);
+    }
+
+    public string DataPath { get; }
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+
+    /// <summary>Runs frames with short real pauses, so work answered on other threads (ads) arrives.</summary>
+    public bool Pump(Func<bool> condition, double maxSeconds = 20)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < maxSeconds)
+        {
+            Host.RunFrames(2);
+            if (condition()) return true;
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    public string Describe() =>
+        "scenes: " + string.Join(", ", World.SceneManager.LoadedScenes.Select(s => s.name)) +
+        " | canvases: " + string.Join(", ", World.Canvases.Select(c => c.gameObject.name + ":" + c.sortingOrder));
+
+    public void Dispose()
+    {
+        Host.Dispose();
+    }
+}
