@@ -17,6 +17,7 @@ public sealed class DesktopAudioBackend : IAudioBackend
     // The device is shared by all of them and closed with the last one.
     private static readonly DesktopAudioBackend?[] s_slots = new DesktopAudioBackend?[4];
     private static readonly object s_deviceGate = new();
+    [ThreadStatic] private static bool t_raised;
 
     private readonly AudioMixer _mixer = new(Rate);
     private readonly List<(AudioClipLoad Load, Task<PcmClip> Task)> _loads = new();
@@ -149,6 +150,11 @@ public sealed class DesktopAudioBackend : IAudioBackend
 
     private static unsafe void Fill(int slot, void* buffer, uint frames)
     {
+        if (!t_raised)
+        {
+            t_raised = true;
+            AudioThreadPriority.TryRaise();
+        }
         var output = new Span<float>(buffer, (int)frames * 2);
         var backend = Volatile.Read(ref s_slots[slot]);
         if (backend == null)

@@ -44,7 +44,7 @@ internal sealed class DeviceClock
     public bool LatencyMeasured => _measured;
 
     /// <summary>Dropouts detected (the audio thread held up past the buffered sound).</summary>
-    public int Rebases { get; private set; }
+    public int Dropouts { get; private set; }
 
     /// <summary>Sound-server reports in the current window.</summary>
     public int Reports => _boundCount;
@@ -87,27 +87,35 @@ internal sealed class DeviceClock
         if (Requests > 16) _spread = Math.Max(o - _offsetSum / _offsetCount, _spread - 1);
         if (!_measured) _targetC = _c = _offsetSum / _offsetCount - 2 * _period;
         Slew(ticks);
+        Cap(o);
     }
 
     /// <summary>
-    /// A request far later than the line predicts means the audio thread was held up (a blocking collection) and
-    /// the output ran dry: the sound now comes later by about the delay beyond what was buffered. Shift the
-    /// line and the heard estimate at once (the reports refine it), so time stands still through the gap.
+    /// A request far later than usual (the audio thread held up, say by a blocking collection) starts a new
+    /// line: the old offsets would hold the start delay too high for a whole window.
     /// </summary>
     private void Rebase(double o)
     {
-        var mean = _offsetSum / _offsetCount;
-        var late = mean - o - _spread - 2 * _period;
-        if (late <= 0) return;
-        var shift = mean - o;
-        var heardShift = Math.Max(0, shift - LatencyFrames);
+        var shift = _offsetSum / _offsetCount - o;
+        if (shift <= LatencyFrames + _period / 2) return;
         for (var i = 0; i < _offsetCount; i++) _offsets[i] -= shift;
         _offsetSum -= shift * _offsetCount;
-        _c -= heardShift;
-        _targetC -= heardShift;
-        // Earlier reports move with the estimate; fresh ones, if the sound came later still, take over as lower.
-        for (var i = 0; i < _boundCount; i++) _bounds[i] -= heardShift;
-        Rebases++;
+    }
+
+    /// <summary>
+    /// Nothing can be heard before it is handed over, so at a request the heard frame is at most the frames
+    /// handed so far. A request that finds the estimate past that point means the output ran dry and the sound
+    /// now comes later: pull the estimate back at once, so time stands still through the gap instead of running
+    /// ahead (the reports then refine it).
+    /// </summary>
+    private void Cap(double o)
+    {
+        var over = _c - o;
+        if (over <= 0) return;
+        _c -= over;
+        _targetC -= over;
+        for (var i = 0; i < _boundCount; i++) _bounds[i] -= over;
+        Dropouts++;
     }
 
     // The median of recent request sizes: two periods asked for back to back (after a stall) must not count as one.

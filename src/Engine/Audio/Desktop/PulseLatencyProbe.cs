@@ -61,14 +61,14 @@ internal sealed unsafe class PulseLatencyProbe : IDisposable
             started = true;
             if (!WaitReady(loop, ctx)) return;
             var quick = 40;
-            var rebases = 0;
+            var dropouts = 0;
             while (!_stop.IsSet)
             {
                 Query(loop, ctx, handle);
                 lock (_mixer.Gate)
                 {
-                    if (_mixer.Clock.Rebases != rebases) quick = 40;
-                    rebases = _mixer.Clock.Rebases;
+                    if (_mixer.Clock.Dropouts != dropouts) quick = 40;
+                    dropouts = _mixer.Clock.Dropouts;
                 }
                 // Irregular gaps, so reports fall at every phase of the device's period; quick ones at start-up
                 // and after a dropout.
