@@ -75,9 +75,9 @@ public sealed class SkinItemViewBehavior : Behaviour, SkinItemView
         UiBuild.Panel(lockBadge, theme.Background.WithAlpha(0.85f), 31).raycastTarget = false;
         UiBuild.Glyph(lockBadge, "lock", "🔒", 38, theme);
 
-        var active = UiBuild.Node(root, "Active", new Vector2(0.5f, 0f), new Vector2(0, 6), new Vector2(120, 46));
-        UiBuild.Panel(active, theme.Positive, 23).raycastTarget = false;
-        UiBuild.Label(active, "Text", "IN USE", ShellTheme.Caption - 10, theme.Background, theme, true);
+        var active = UiBuild.Node(root, "Active", new Vector2(0.5f, 0f), new Vector2(0, 0), new Vector2(136, 50));
+        UiBuild.Panel(active, theme.Positive, 25, 6).raycastTarget = false;
+        UiBuild.Label(active, "Text", "IN USE", ShellTheme.Caption - 6, theme.Background, theme, true);
 
         var view = root.AddComponent<SkinItemViewBehavior>();
         view._icon = icon;

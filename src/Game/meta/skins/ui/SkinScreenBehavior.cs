@@ -103,8 +103,8 @@ public sealed class SkinScreenBehavior : MetaScreen, SkinScreen
         var backdrop = page.Root.FindChild("Background")!;
         var bg = UiBuild.Fill(backdrop, "SkinBackground").AddComponent<Image>();
         bg.raycastTarget = false;
-        var shade = UiBuild.Node(backdrop, "Shade", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1080, 260), new Vector2(0.5f, 1f));
-        UiBuild.Panel(shade, theme.Background.WithAlpha(0.55f)).raycastTarget = false;
+        // The skin's own picture is the page: no glow over it.
+        page.Root.FindChild("Glow")!.SetActive(false);
 
         var sheet = UiBuild.Node(page.Body, "Sheet", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(1020, 640), new Vector2(0.5f, 0f));
         UiBuild.Panel(sheet, theme.Surface.WithAlpha(0.94f), ShellTheme.CardRadius, 40);
