@@ -56,7 +56,7 @@ public sealed class DiamondsCollectedScreen : Behaviour
         }
         yield return Wait.RealSeconds(0.35);
         _sparkles?.Emit(40);
-        yield return Wait.RealSeconds(1.1);
+        yield return Wait.RealSeconds(1.4);
         if (_group != null) motion.Fade(_group, 0, 0.35f, realTime: true);
         yield return Wait.RealSeconds(0.4);
         _canvas.enabled = false;
