@@ -43,4 +43,20 @@ public class TutorialRunFlowTests
         Assert.True(rig.Pump(() => screens.Home!.IsDisplayed && !end.IsDisplayed, 5), rig.Describe());
         _out.WriteLine(rig.Describe());
     }
+
+    [Fact]
+    public void Back_before_the_song_starts_leaves_the_run_for_home()
+    {
+        using var rig = new ShellRig();
+        Assert.True(rig.Pump(() => GameGraph.Instance is { } g && g._gameOverlay!._canvas!.enabled && g._gameloadingScreen is { IsDisplayed: false }, 30),
+            rig.Describe());
+        var coordinator = (GameCoordinatorImpl)GameGraph.Instance!.GetGameCoordinator()!;
+        Assert.False(coordinator.HasStartedMusic);
+
+        rig.Host.KeyPress(Key.Escape);
+        Assert.True(rig.Pump(() => MainUIGraph.Instance?.Screens.Home is { IsDisplayed: true }, 5), rig.Describe());
+        Assert.True(coordinator.IsReleased);
+        Assert.Null(GameGraph.Instance);
+        Assert.False(MainUIGraph.Instance!.Screens.End!.IsDisplayed);
+    }
 }

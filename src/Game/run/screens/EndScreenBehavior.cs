@@ -31,8 +31,19 @@ public sealed class EndScreenBehavior : ShellScreen, EndScreen
         var g = Precondition.CheckNotNull(ShellApplicationGraph.Instance);
         return new EndPresenterImpl(view, Precondition.CheckNotNull(MainUIGraph.Instance).GetMainUIRouter(), g.GetLevelManager(), g.GetAdsManager(),
             g.GetWalletManager(), g.GetRatingManager(), g.GetEventManager(), g.GetStatisticsManager(), g.GetAudioManager(), g.GetAchievementManager(),
-            new LevelLauncher(g.GetLevelContentHelper(), g.GetLevelContentDownloader(), World.Popups), g.GetFirstExperienceManager(), World.Popups);
+            new LevelLauncher(g.GetLevelContentHelper(), g.GetLevelContentDownloader(), World.Popups), g.GetFirstExperienceManager(), World.Popups,
+            presentRating: show => StartRoutine(AfterTheReveal(show)));
     }
+
+    /// <summary>The rating prompt waits until the score has counted up and the badges have popped, or until the player moves on.</summary>
+    private System.Collections.IEnumerator AfterTheReveal(Action show)
+    {
+        var until = Time.unscaledTime + RevealSeconds;
+        yield return Wait.Until(() => Time.unscaledTime >= until || !IsDisplayed);
+        show();
+    }
+
+    public const float RevealSeconds = 1.8f;
 
     protected override void Awake()
     {
