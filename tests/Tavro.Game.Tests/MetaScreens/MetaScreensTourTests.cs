@@ -42,6 +42,14 @@ public class MetaScreensTourTests
         var wallet = graph.GetWalletManager();
         AcceptConsent(rig);
 
+        // The back key asks before quitting; cancelling keeps the player on the home screen.
+        rig.Host.KeyPress(Key.Escape);
+        Assert.True(rig.Pump(() => rig.World.Popups.Current?.Title == "Leaving", 3));
+        Assert.Equal("You are about to quit the game", rig.World.Popups.Current!.Message);
+        Assert.True(rig.World.Popups.Press("Cancel"));
+        Assert.True(rig.Pump(() => !rig.World.Popups.IsShowing, 3));
+        Assert.False(rig.World.QuitRequested);
+
         void Tap(GameObject parent, string name)
         {
             var target = parent.FindChild(name);

@@ -38,7 +38,7 @@ public sealed class MetaScreensWindowTests : IDisposable
         var options = HostOptions.Parse(new[]
         {
             "--data", data, "--no-audio", "--seed", "3", "--size", $"{width}x{height}",
-            "--screenshot", shot, "--screenshot-after", "6.5", "--quit-after", "6.8",
+            "--screenshot", shot, "--screenshot-after", "9", "--quit-after", "9.3",
         });
         new DesktopHost(options).Run(world =>
         {

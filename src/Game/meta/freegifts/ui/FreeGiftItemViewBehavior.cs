@@ -175,6 +175,7 @@ public sealed class FreeGiftItemViewBehavior : Behaviour, FreeGiftItemView
         var actionText = UiBuild.Label(action, "Text", "", ShellTheme.Caption, theme.TextPrimary, theme, true, TextAnchor.MiddleCenter,
             new Vector2(0, 0.5f), new Vector2(96, 0), new Vector2(186, 90), new Vector2(0, 0.5f));
         actionText.bestFit = true;
+        actionText.wrap = false;
 
         var view = root.AddComponent<FreeGiftItemViewBehavior>();
         view._diamondIcon = diamond;
