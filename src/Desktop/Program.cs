@@ -16,7 +16,7 @@ internal static class Program
             Console.Error.WriteLine(e.Message);
             return args.Contains("--help") ? 0 : 2;
         }
-        return options.Headless ? RunHeadless(options) : new DesktopHost(options, GameEntry.CreateAudio).Run(world => Start(world, options));
+        return options.Headless ? RunHeadless(options) : new DesktopHost(options, GameEntry.AudioFactory).Run(world => Start(world, options));
     }
 
     private static void Start(World world, HostOptions options)

@@ -44,6 +44,28 @@ public static class FillGeometry
         return n;
     }
 
+    /// <summary>
+    /// A radial fill of a round image: the centre first, then points on the inscribed ellipse from the origin,
+    /// at most <paramref name="degreesPerStep"/> apart, so a circle drains as a pie and not as a square.
+    /// </summary>
+    public static int RadialRound(float amount, int origin, bool clockwise, Span<Vector2> points, float degreesPerStep = 6f)
+    {
+        amount = Math.Clamp(amount, 0f, 1f);
+        if (amount <= 0f || points.Length < 3) return 0;
+        var start = origin switch { 1 => 0f, 2 => -90f, 3 => 180f, _ => 90f };
+        var sweep = 360f * amount;
+        var dir = clockwise ? -1f : 1f;
+        var steps = Math.Clamp((int)MathF.Ceiling(sweep / degreesPerStep), 1, points.Length - 2);
+        var n = 0;
+        points[n++] = new Vector2(0.5f, 0.5f);
+        for (var i = 0; i <= steps; i++)
+        {
+            var rad = (start + dir * sweep * i / steps) * MathF.PI / 180f;
+            points[n++] = new Vector2(0.5f + 0.5f * MathF.Cos(rad), 0.5f + 0.5f * MathF.Sin(rad));
+        }
+        return n;
+    }
+
     private static float NextCorner(float angle, float dir)
     {
         var k = (angle - 45f) / 90f;

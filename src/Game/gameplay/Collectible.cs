@@ -12,6 +12,7 @@ public sealed class Collectible : Behaviour
     /// The drawn gem, centred on the rectangle and sized by the lane width (the rectangle itself is thin).
     public RectTransform? visual;
     public Image? glow;
+    public ParticleSystem? particleSystem;
     public bool isLock;
     public float littleTileSize = 0.1f;
     public int relativeXPos;
@@ -82,6 +83,7 @@ public sealed class Collectible : Behaviour
     {
         StopRoutine(_animation);
         _animation = null;
+        particleSystem?.Clear();
         if (visual != null) visual.localScale = Vector2.One;
         if (glow != null) glow.color = glow.color.WithAlpha(0.5f);
     }
@@ -89,6 +91,7 @@ public sealed class Collectible : Behaviour
     public void catchAnimation()
     {
         StopRoutine(_animation);
+        particleSystem?.Play();
         _animation = isShown ? StartRoutine(CatchRoutine()) : null;
     }
 

@@ -69,7 +69,8 @@ public sealed partial class GameplayManager
         {
             var previous = currentTime;
             currentTime = _runClock.Advance(currentTime, Time.deltaTime, HeardTarget());
-            _inputLag = currentTime - previous;
+            // Input was read a frame ago; a clock that jumped to catch the song up says nothing more about when.
+            _inputLag = Math.Min(currentTime - previous, Time.deltaTime);
             updateNotesPos(currentTime);
             if (!isLive) yield break;
             ReadAndProcessTouches();

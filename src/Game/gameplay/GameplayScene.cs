@@ -39,6 +39,8 @@ public static class GameplayScene
         background.raycastTarget = false;
         background.sprite = Gradient();
         background.material = GameplayMaterials.Load(resources, GameplayMaterials.Background);
+        // The background shader lights the skin's picture itself; the colour only tints it.
+        if (background.material != null) background.color = Color.white;
 
         BuildLanes(root);
         var notes = Child(root, "Notes");
@@ -49,7 +51,7 @@ public static class GameplayScene
         markers.transform.Stretch();
 
         var feedback = BuildFeedback(root, font);
-        var stars = BuildStars(root, font);
+        var stars = BuildStars(root, font, resources);
 
         var managerObject = Child(root, "GameplayManager");
         managerObject.transform.Stretch();
@@ -84,7 +86,8 @@ public static class GameplayScene
         manager.coordinatorProvider = settings.coordinatorProvider;
         manager.playableNoteTemplate = (parent, s) => BuildNote(parent!, noteMaterial, longNoteMaterial, font);
         manager.failNoteTemplate = (parent, s) => BuildFailNote(parent!);
-        manager.collectibleTemplate = (parent, s) => BuildDiamond(parent!);
+        var diamondSprite = Icon(resources, "diamond");
+        manager.collectibleTemplate = (parent, s) => BuildDiamond(parent!, diamondSprite);
         manager.startButtonTemplate = (parent, s) => BuildStartButton(parent!, startMaterial, font);
         manager.touchIndicatorTemplate = (parent, s) => BuildTouchMarker(parent!);
         return manager;
@@ -192,17 +195,33 @@ public static class GameplayScene
         return widget;
     }
 
-    private static StarProgressIndicator BuildStars(GameObject root, Font? font)
+    private static Sprite? Icon(ResourceStore resources, string name) =>
+        GameplayMaterials.LoadTexture(resources, "icons/" + name) is { } t ? new Sprite(t) : null;
+
+    private static StarProgressIndicator BuildStars(GameObject root, Font? font, ResourceStore resources)
     {
         var bar = Child(root, "StarProgress");
         bar.transform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(720f, 110f));
         var indicator = bar.AddComponent<StarProgressIndicator>();
+        indicator.starOn = Icon(resources, "star_on");
+        indicator.starOff = Icon(resources, "star_off");
+        indicator.trophyOn = Icon(resources, "trophy_on");
+        indicator.trophyOff = Icon(resources, "trophy_off");
+        var pictures = indicator.starOn != null && indicator.trophyOn != null;
         var icons = new Graphic[6];
         for (var i = 0; i < 6; i++)
         {
             var icon = Child(bar, i < 3 ? "Star" + (i + 1) : "Trophy" + (i - 2));
             var x = -300f + i * 120f;
             icon.transform.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(100f, 100f));
+            if (pictures)
+            {
+                var image = icon.AddComponent<Image>();
+                image.raycastTarget = false;
+                image.preserveAspect = true;
+                icons[i] = image;
+                continue;
+            }
             var glyph = icon.AddComponent<Text>();
             glyph.text = i < 3 ? "\u2605" : "\u265B";
             glyph.font = font;
@@ -276,7 +295,7 @@ public static class GameplayScene
         return fail.gameObject;
     }
 
-    private static GameObject BuildDiamond(GameObject parent)
+    private static GameObject BuildDiamond(GameObject parent, Sprite? sprite)
     {
         var o = Child(parent, "Diamond");
         var glow = Child(o, "Glow");
@@ -288,19 +307,34 @@ public static class GameplayScene
         TrackRect.Glow(glowImage, GemColor.WithAlpha(0.3f), 30f);
 
         var gem = Child(o, "Gem");
-        gem.transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104f, 104f));
-        gem.transform.localRotation = 45f;
         var gemImage = gem.AddComponent<Image>();
         gemImage.raycastTarget = false;
-        gemImage.cornerRadius = 14f;
-        gemImage.color = GemColor;
-        gemImage.outlineWidth = 5f;
-        gemImage.outlineColor = Color.white;
+        if (sprite != null)
+        {
+            gem.transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 170f));
+            gemImage.sprite = sprite;
+            gemImage.preserveAspect = true;
+        }
+        else
+        {
+            // A turned square stands in for the picture.
+            gem.transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104f, 104f));
+            gem.transform.localRotation = 45f;
+            gemImage.cornerRadius = 14f;
+            gemImage.color = GemColor;
+            gemImage.outlineWidth = 5f;
+            gemImage.outlineColor = Color.white;
+        }
+        var burst = Child(o, "Burst").AddComponent<ParticleSystem>();
+        burst.transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f));
+        burst.startColor = GemColor;
+        burst.burstCount = 28;
 
         var diamond = o.AddComponent<Collectible>();
         diamond.rectTransform = o.transform;
         diamond.visual = gem.transform;
         diamond.glow = glowImage;
+        diamond.particleSystem = burst;
         return o;
     }
 

@@ -44,6 +44,8 @@ public sealed class GameplaySkinManager : Behaviour
 
     public void gameStart() => StartRoutine(transitionBetweenAllVariationRoutine());
 
+    protected override void Update() => skyboxMaterial?.SetFloat(NoteShaderProperties.Time, Time.time);
+
     public IEnumerator transitionBetweenAllVariationRoutine()
     {
         var elapsed = 0f;

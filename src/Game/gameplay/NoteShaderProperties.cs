@@ -14,4 +14,6 @@ public static class NoteShaderProperties
     public const string FromBackgroundTintTexture = "_FromBackgroundTintTexture";
     public const string ToBackgroundTintTexture = "_ToBackgroundTintTexture";
     public const string TransitionTint = "_TransitionTint";
+    /// Seconds since the scene started, for the background drift and the start button's halo.
+    public const string Time = "_Time";
 }

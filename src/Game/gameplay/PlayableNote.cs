@@ -49,7 +49,8 @@ public sealed class PlayableNote : Behaviour
     private bool _touched;
     private float _finalAlpha = 1f;
     private bool _showProgress;
-    private Routine? _bounce;
+    // Seconds into the hit bounce; negative when none runs.
+    private float _bounceElapsed = -1f;
 
     public GPGameEvent? gameEvent
     {
@@ -88,7 +89,7 @@ public sealed class PlayableNote : Behaviour
     public void setupWithGameEvent(GPGameEvent gameEvent)
     {
         StopAllRoutines();
-        _bounce = null;
+        _bounceElapsed = -1f;
         SetBonusLabelVisible(false);
         _gameEvent = gameEvent;
         _touched = false;
@@ -118,6 +119,7 @@ public sealed class PlayableNote : Behaviour
     public void park()
     {
         StopAllRoutines();
+        _bounceElapsed = -1f;
         _touched = true;
         isLock = true;
         isParked = true;
@@ -222,22 +224,24 @@ public sealed class PlayableNote : Behaviour
         if (progressFillImage != null) progressFillImage.fillAmount = Math.Clamp(progress, 0f, 1f);
     }
 
+    /// Runs in the note's frame update rather than as a routine, so a hit allocates nothing.
     public void bounceAnimation()
     {
-        StopRoutine(_bounce);
-        _bounce = StartRoutine(bounceAnimationRoutine());
+        _bounceElapsed = 0f;
+        SetScale(bounceAnimationCurve.Evaluate(0f));
     }
 
-    public IEnumerator bounceAnimationRoutine()
+    protected override void Update()
     {
-        var elapsed = 0f;
-        while (elapsed < bounceAnimationDuration)
+        if (_bounceElapsed < 0f) return;
+        _bounceElapsed += Time.deltaTime;
+        if (_bounceElapsed < bounceAnimationDuration)
         {
-            SetScale(bounceAnimationCurve.Evaluate(elapsed / bounceAnimationDuration));
-            yield return null;
-            elapsed += Time.deltaTime;
+            SetScale(bounceAnimationCurve.Evaluate(_bounceElapsed / bounceAnimationDuration));
+            return;
         }
         SetScale(bounceAnimationCurve.Evaluate(1f));
+        _bounceElapsed = -1f;
     }
 
     public IEnumerator missPlayableNoteAnimation()
@@ -292,8 +296,8 @@ public sealed class PlayableNote : Behaviour
             coreImage.enabled = image.enabled && image.material == null;
             coreImage.color = (isLongNote() ? _longCore : _shortCore).WithAlpha(_finalAlpha * 0.75f);
         }
-        // A soft glow in the tile's own colour; the shader, when present, draws the radial light inside.
-        image.shadowColor = baseColor.WithAlpha(0.45f);
+        // Without a shader, a soft glow in the tile's own colour; the shader draws its own.
+        image.shadowColor = image.material == null ? baseColor.WithAlpha(0.45f) : Color.clear;
     }
 
     private void SetBonusLabelVisible(bool visible)

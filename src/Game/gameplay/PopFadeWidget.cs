@@ -1,8 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using Tavro.Engine;
 
 /// A label that pops in, holds, then fades: the shown and idle animations of the judgement widgets.
+/// Driven by its own frame update, so showing it costs nothing on a busy track.
 public abstract class PopFadeWidget : Behaviour
 {
     public CanvasGroup group = null!;
@@ -11,50 +11,55 @@ public abstract class PopFadeWidget : Behaviour
     public float holdDuration = 0.35f;
     public float fadeDuration = 0.3f;
 
-    private Routine? _animation;
+    // Seconds since shown; negative while idle.
+    private float _elapsed = -1f;
 
-    public bool isShowing { get; private set; }
+    public bool isShowing => _elapsed >= 0f;
 
     protected void PlayShown()
     {
-        isShowing = true;
-        StopRoutine(_animation);
-        _animation = gameObject.activeInHierarchy ? StartRoutine(ShownRoutine()) : null;
+        _elapsed = 0f;
+        Apply();
     }
 
     protected void PlayIdle()
     {
-        isShowing = false;
-        StopRoutine(_animation);
-        _animation = null;
+        _elapsed = -1f;
         if (group != null) group.alpha = 0f;
+        transform.localScale = Vector2.One;
     }
 
-    private IEnumerator ShownRoutine()
+    protected override void Update()
     {
-        group.alpha = 1f;
-        var elapsed = 0f;
-        while (elapsed < popDuration)
+        if (_elapsed < 0f) return;
+        _elapsed += Time.deltaTime;
+        Apply();
+    }
+
+    private void Apply()
+    {
+        var t = _elapsed;
+        if (t < popDuration)
         {
-            var s = popScaleCurve.Evaluate(elapsed / popDuration);
+            var s = popScaleCurve.Evaluate(t / popDuration);
             transform.localScale = new Vector2(s, s);
-            yield return null;
-            elapsed += Time.deltaTime;
+            group.alpha = 1f;
+            return;
         }
         transform.localScale = Vector2.One;
-        elapsed = 0f;
-        while (elapsed < holdDuration)
+        t -= popDuration + holdDuration;
+        if (t < 0f)
         {
-            yield return null;
-            elapsed += Time.deltaTime;
+            group.alpha = 1f;
         }
-        elapsed = 0f;
-        while (elapsed < fadeDuration)
+        else if (t < fadeDuration)
         {
-            group.alpha = 1f - elapsed / fadeDuration;
-            yield return null;
-            elapsed += Time.deltaTime;
+            group.alpha = 1f - t / fadeDuration;
         }
-        group.alpha = 0f;
+        else
+        {
+            group.alpha = 0f;
+            _elapsed = -1f;
+        }
     }
 }

@@ -8,6 +8,8 @@ public sealed class StarProgressIndicator : Behaviour
 {
     /// Star 1..3 then trophy 1..3.
     public Graphic[] icons = Array.Empty<Graphic>();
+    /// Pictures of the lit and unlit star and trophy, when the icons are images; glyphs are coloured instead.
+    public Sprite? starOn, starOff, trophyOn, trophyOff;
     public Color litColor = new(1f, 0.84f, 0.3f);
     public Color trophyLitColor = new(1f, 0.62f, 0.2f);
     public Color dimColor = new(1f, 1f, 1f, 0.18f);
@@ -27,7 +29,16 @@ public sealed class StarProgressIndicator : Behaviour
         var lit = (int)progress;
         for (var i = 0; i < icons.Length; i++)
         {
-            icons[i].color = i < lit ? (i < 3 ? litColor : trophyLitColor) : dimColor;
+            var on = i < lit;
+            if (icons[i] is Image image && (i < 3 ? starOn : trophyOn) != null)
+            {
+                image.sprite = i < 3 ? (on ? starOn : starOff) : (on ? trophyOn : trophyOff);
+                image.color = on ? Color.white : Color.white.WithAlpha(0.55f);
+            }
+            else
+            {
+                icons[i].color = on ? (i < 3 ? litColor : trophyLitColor) : dimColor;
+            }
             icons[i].transform.localScale = Vector2.One;
         }
         StopRoutine(_pop);

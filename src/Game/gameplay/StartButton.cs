@@ -58,7 +58,8 @@ public sealed class StartButton : Behaviour
         while (true)
         {
             t += Time.deltaTime;
-            image.shadowSize = _ready ? 28f + 14f * MathF.Sin(t * 3f) : 0f;
+            if (startButtonMaterial != null) startButtonMaterial.SetFloat(NoteShaderProperties.Time, _ready ? t : 0f);
+            else image.shadowSize = _ready ? 28f + 14f * MathF.Sin(t * 3f) : 0f;
             yield return null;
         }
     }

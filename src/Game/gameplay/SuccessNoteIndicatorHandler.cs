@@ -1,7 +1,8 @@
-using System.Collections;
+using Tavro.Engine;
 
-/// Judgement feedback and the chain of consecutive perfects; applies one frame after the judgement.
-public sealed class SuccessNoteIndicatorHandler : Tavro.Engine.Behaviour
+/// Judgement feedback and the chain of consecutive perfects; a judgement hides the labels at once and applies
+/// one frame later, in order when several come in one frame.
+public sealed class SuccessNoteIndicatorHandler : Behaviour
 {
     public event Action<int>? PerfectNoteNumberChanged;
 
@@ -11,6 +12,9 @@ public sealed class SuccessNoteIndicatorHandler : Tavro.Engine.Behaviour
     public NbPerfectText nbPerfectText = null!;
     public int nbPerfect;
 
+    private (SuccessNoteKind kind, int frame)[] _pending = new (SuccessNoteKind, int)[8];
+    private int _pendingCount;
+
     protected override void Start() => reset();
 
     public void reset()
@@ -19,12 +23,29 @@ public sealed class SuccessNoteIndicatorHandler : Tavro.Engine.Behaviour
         nbPerfect = 0;
     }
 
-    public void updateForSuccessNote(SuccessNoteKind kind) => StartRoutine(FeedbackRoutine(kind));
-
-    private IEnumerator FeedbackRoutine(SuccessNoteKind kind)
+    public void updateForSuccessNote(SuccessNoteKind kind)
     {
         HideAll();
-        yield return null;
+        if (_pendingCount == _pending.Length) Array.Resize(ref _pending, _pending.Length * 2);
+        _pending[_pendingCount++] = (kind, Time.frameCount);
+    }
+
+    protected override void Update()
+    {
+        var applied = 0;
+        while (applied < _pendingCount && _pending[applied].frame < Time.frameCount)
+        {
+            Apply(_pending[applied].kind);
+            applied++;
+        }
+        if (applied == 0) return;
+        Array.Copy(_pending, applied, _pending, 0, _pendingCount - applied);
+        _pendingCount -= applied;
+    }
+
+    private void Apply(SuccessNoteKind kind)
+    {
+        HideAll();
         switch (kind)
         {
             case SuccessNoteKind.Great:

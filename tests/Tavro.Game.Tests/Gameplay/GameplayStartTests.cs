@@ -141,3 +141,28 @@ public class GameplayEngineContractTests
         Assert.Equal(4, h.Coordinator.Chains.Count);
     }
 }
+
+public class TouchIndicatorTests
+{
+    [Fact]
+    public void A_marker_follows_each_finger_by_its_id_and_hides_when_it_lifts()
+    {
+        using var h = new GameplayHarness(20);
+        h.Load(TestLevels.Singles(124, 12, 3, 0.5f));
+        h.PressStart();
+        h.Host.RunFrames(2);
+        var keys = h.Manager.gameTouchHandler.laneKeys;
+        h.World.Input.KeyDown(keys[2]);
+        h.Host.RunFrames(1);
+        var markers = h.Manager.touchIndicators;
+        Assert.Equal(5, markers.Count);
+        // Lane 2's key is finger 103: marker 3.
+        Assert.Equal(new[] { false, false, false, true, false }, markers.Select(m => m.gameObject.activeSelf));
+        var r = markers[3].rectTransform;
+        Assert.Equal(new System.Numerics.Vector2(0.625f, h.PerfectY), r.anchorMin);
+        Assert.Equal(40f, (r.offsetMax.X - r.offsetMin.X) * h.World.Screen.scale, 3);
+        h.World.Input.KeyUp(keys[2]);
+        h.Host.RunFrames(2);
+        Assert.All(markers, m => Assert.False(m.gameObject.activeSelf));
+    }
+}

@@ -174,3 +174,46 @@ public class GameplayTrackTests
         Assert.Equal(0, h.Coordinator.Diamonds);
     }
 }
+
+public class PlayableNoteTouchTests
+{
+    [Theory]
+    // Pixels below the bottom edge (negative: above the top edge) on a 960-pixel-high track.
+    [InlineData(0f, true)]
+    [InlineData(190f, true)]
+    [InlineData(210f, false)]
+    [InlineData(-190f, true)]
+    [InlineData(-210f, false)]
+    public void A_touch_starts_on_a_note_within_two_hundred_pixels_of_its_edges(float belowBottom, bool expected)
+    {
+        using var h = new GameplayHarness(20);
+        h.Load(TestLevels.Singles(124, 12, 3, 0.5f));
+        h.PressStart();
+        var note = h.NoteWithIndex(0);
+        note.SetRect(note.relativeXPos * 0.25f, 0.5f, note.relativeXPos * 0.25f + 0.25f, 0.6f);
+        var y = belowBottom >= 0 ? 0.5f - belowBottom / 960f : 0.6f - belowBottom / 960f;
+        float? ratio = null;
+        note.onPlayableNoteTouchStart += (_, r) => ratio = r;
+        var began = new GameTouch(new System.Numerics.Vector2(note.relativeXPos * 0.25f + 0.1f, y), new Touch { fingerId = 4, phase = TouchPhase.Began });
+        Assert.Equal(expected, note.processTouch(began));
+        Assert.Equal(expected, ratio.HasValue);
+        if (belowBottom == 0) Assert.Equal(200f / (200f + 96f + 200f), ratio!.Value, 3);
+    }
+
+    [Fact]
+    public void Held_moved_and_ended_touches_are_claimed_by_every_note_and_a_canceled_one_by_none()
+    {
+        using var h = new GameplayHarness(20);
+        h.Load(TestLevels.Singles(124, 12, 3, 0.5f));
+        h.PressStart();
+        var note = h.NoteWithIndex(0);
+        var far = new System.Numerics.Vector2(0.01f, 0.99f);
+        GameTouch T(TouchPhase phase, int finger) => new(far, new Touch { fingerId = finger, phase = phase });
+        Assert.True(note.processTouch(T(TouchPhase.Moved, 9)));
+        Assert.True(note.processTouch(T(TouchPhase.Stationary, 9)));
+        Assert.True(note.processTouch(T(TouchPhase.Ended, 9)));
+        note.currentFingerId = 9;
+        Assert.False(note.processTouch(T(TouchPhase.Canceled, 9)));
+        Assert.Equal(9, note.currentFingerId);
+    }
+}

@@ -74,6 +74,8 @@ public sealed class GameCoordinatorImpl : GameCoordinator
     public int Diamonds => _diamonds;
     public int NbContinue => _nbContinue;
     public GameEngine? AttachedEngine => _gameEngine;
+    public bool HasStartedMusic { get; private set; }
+    public bool IsReleased => _released;
 
     public void Attach(GameEngine gameEngine)
     {
@@ -110,6 +112,7 @@ public sealed class GameCoordinatorImpl : GameCoordinator
 
     public void StartMusic(float speed)
     {
+        HasStartedMusic = true;
         _audioManager.SetTrackSpeed(speed);
         _audioManager.PlayTrack();
         StopProgressRoutine();

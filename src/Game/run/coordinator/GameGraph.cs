@@ -1,4 +1,5 @@
 using Tavro.Engine;
+using Tavro.GameShell.Internal.ApplicationScripts;
 using Tavro.GameShell.Internal.Levels;
 using Tavro.GameShell.Internal.Shell;
 using Tavro.GameShell.Internal.Skins;
@@ -6,7 +7,7 @@ using Tavro.GameShell.Internal.Skins;
 namespace Tavro.GameShell.Internal.Game;
 
 /// <summary>The root of one run: builds the coordinator, loads the song and the gameplay scene next to itself.</summary>
-public sealed class GameGraph : Behaviour
+public sealed class GameGraph : Behaviour, OnBackPressedListener
 {
     public GameOverlayBehavior? _gameOverlay;
     public ContinueScreenBehavior? _continueScreen;
@@ -14,6 +15,7 @@ public sealed class GameGraph : Behaviour
 
     private GameRouter? _gameRouter;
     private GameCoordinatorImpl? _gameCoordinator;
+    private GlobalInputManager? _backInput;
 
     public static GameGraph? Instance { get; private set; }
 
@@ -58,6 +60,20 @@ public sealed class GameGraph : Behaviour
             World.Popups.Show("An Error has occured", "We could not load this song\nPlease try again later", new PopupButton("OK", ReturnHome));
         });
         SceneManager.LoadScene(graph.GetConfigManager().GetGameplaySceneLocation(), LoadSceneMode.Additive);
+        _backInput = graph.GetGlobalInputManager();
+        _backInput.AddOnBackPressedListeners(this, GlobalInputManagerImpl.Priority.Pause);
+    }
+
+    /// <summary>
+    /// Back before the song has started leaves the run for the home screen; without it a player who opened a level
+    /// could only get out by starting it and losing. Once the song plays, back is left to the run.
+    /// </summary>
+    public bool OnBackPressed()
+    {
+        if (_gameCoordinator == null || _gameCoordinator.HasStartedMusic || _gameCoordinator.IsReleased) return false;
+        _gameCoordinator.Release();
+        ReturnHome();
+        return true;
     }
 
     public GameRouter GetGameRouter() => Precondition.CheckNotNull(_gameRouter);
@@ -68,6 +84,7 @@ public sealed class GameGraph : Behaviour
 
     protected override void OnDestroy()
     {
+        _backInput?.RemoveOnBackPressedListeners(this);
         if (Instance == this) Instance = null;
     }
 

@@ -27,6 +27,7 @@ public sealed class EndPresenterImpl : EndPresenter
     private readonly LevelLauncher _launcher;
     private readonly PopupService _popups;
     private readonly bool _isIos;
+    private readonly Action<Action> _presentRating;
     private Level? _playedLevel;
     private Level? _nextLevel;
     private int _diamonds;
@@ -35,7 +36,8 @@ public sealed class EndPresenterImpl : EndPresenter
 
     public EndPresenterImpl(EndScreen screen, MainUIRouter mainUiRouter, LevelManager levelManager, AdsManager adsManager, WalletManager walletManager,
         RatingManager ratingManager, EventManager eventManager, StatisticsManager statisticsManager, AudioManager audioManager,
-        AchievementManager achievementManager, LevelLauncher launcher, FirstExperienceManager firstExperienceManager, PopupService popups, bool isIos = false)
+        AchievementManager achievementManager, LevelLauncher launcher, FirstExperienceManager firstExperienceManager, PopupService popups, bool isIos = false,
+        Action<Action>? presentRating = null)
     {
         _screen = Precondition.CheckNotNull(screen);
         _mainUiRouter = Precondition.CheckNotNull(mainUiRouter);
@@ -51,6 +53,7 @@ public sealed class EndPresenterImpl : EndPresenter
         _firstExperienceManager = Precondition.CheckNotNull(firstExperienceManager);
         _popups = Precondition.CheckNotNull(popups);
         _isIos = isIos;
+        _presentRating = presentRating ?? (show => show());
     }
 
     public Level? NextLevel => _nextLevel;
@@ -82,7 +85,7 @@ public sealed class EndPresenterImpl : EndPresenter
             }
             else
             {
-                _mainUiRouter.DisplayRatingPopup(() => { });
+                _presentRating(() => _mainUiRouter.DisplayRatingPopup(() => { }));
             }
         }
 

@@ -16,6 +16,8 @@ public sealed class EndScreenBehavior : ShellScreen, EndScreen
     public Image? _progressIndicator1, _progressIndicator2, _progressIndicator3;
     public LevelListItemViewBehavior? _nextLevel;
     public GameObject? _doubleRewardButton, _firstExperience, _homeButtonGlow;
+    /// <summary>The row with its heading; hidden together with the row.</summary>
+    public GameObject? _nextLevelGroup;
     public Func<EndScreen, EndPresenter>? presenterFactory;
 
     private ProgressBadges? _badges;
@@ -29,8 +31,19 @@ public sealed class EndScreenBehavior : ShellScreen, EndScreen
         var g = Precondition.CheckNotNull(ShellApplicationGraph.Instance);
         return new EndPresenterImpl(view, Precondition.CheckNotNull(MainUIGraph.Instance).GetMainUIRouter(), g.GetLevelManager(), g.GetAdsManager(),
             g.GetWalletManager(), g.GetRatingManager(), g.GetEventManager(), g.GetStatisticsManager(), g.GetAudioManager(), g.GetAchievementManager(),
-            new LevelLauncher(g.GetLevelContentHelper(), g.GetLevelContentDownloader(), World.Popups), g.GetFirstExperienceManager(), World.Popups);
+            new LevelLauncher(g.GetLevelContentHelper(), g.GetLevelContentDownloader(), World.Popups), g.GetFirstExperienceManager(), World.Popups,
+            presentRating: show => StartRoutine(AfterTheReveal(show)));
     }
+
+    /// <summary>The rating prompt waits until the score has counted up and the badges have popped, or until the player moves on.</summary>
+    private System.Collections.IEnumerator AfterTheReveal(Action show)
+    {
+        var until = Time.unscaledTime + RevealSeconds;
+        yield return Wait.Until(() => Time.unscaledTime >= until || !IsDisplayed);
+        show();
+    }
+
+    public const float RevealSeconds = 1.8f;
 
     protected override void Awake()
     {
@@ -45,6 +58,7 @@ public sealed class EndScreenBehavior : ShellScreen, EndScreen
         Precondition.CheckNotNull(playedLevel);
         _doubleRewardButton!.SetActive(true);
         _nextLevel!.gameObject.SetActive(true);
+        _nextLevelGroup?.SetActive(true);
         _firstExperience!.SetActive(true);
         DisplayScreen();
         Presenter.DisplayScreen(gameInstanceId, playedLevel, score, progress, diamonds);
@@ -71,8 +85,10 @@ public sealed class EndScreenBehavior : ShellScreen, EndScreen
         var icons = new[] { _progressIndicator1!, _progressIndicator2!, _progressIndicator3! };
         for (var i = 0; i < 3; i++)
         {
-            icons[i].transform.localScale = Vector2.Zero;
-            Motion.Of(icons[i].gameObject).ScaleTo(icons[i].transform, Vector2.One, 0.45f, AnimationCurve.EaseOutBack(), realTime: true);
+            // One after the other, left to right.
+            var t = icons[i].transform;
+            t.localScale = Vector2.Zero;
+            Motion.Of(icons[i].gameObject).Vector(Vector2.Zero, Vector2.One, 0.45f, v => t.localScale = v, AnimationCurve.EaseOutBack(), realTime: true, delay: 0.25f + i * 0.15f);
         }
     }
 
@@ -89,7 +105,11 @@ public sealed class EndScreenBehavior : ShellScreen, EndScreen
 
     public void HideDoubleRewardButton() => _doubleRewardButton!.SetActive(false);
 
-    public void HideNextLevel() => _nextLevel!.gameObject.SetActive(false);
+    public void HideNextLevel()
+    {
+        _nextLevel!.gameObject.SetActive(false);
+        _nextLevelGroup?.SetActive(false);
+    }
 
     public void DisplayFirstExperience(string unlockedTrackName)
     {
@@ -102,9 +122,18 @@ public sealed class EndScreenBehavior : ShellScreen, EndScreen
     public void SetHomeButtonAnimation(bool visible)
     {
         _homeButtonGlow!.SetActive(visible);
-        if (!visible) return;
-        var glow = _homeButtonGlow.GetComponent<Image>()!;
-        Motion.Of(_homeButtonGlow).Float(0.25f, 0.9f, 0.9f, a => glow.color = glow.color.WithAlpha(a), AnimationCurve.EaseInOut(), realTime: true);
+    }
+
+    protected override void Update()
+    {
+        // The tutorial's home button breathes for as long as it is shown.
+        if (_homeButtonGlow is not { activeSelf: true } || _internalCanvas is not { enabled: true }) return;
+        var glow = _homeButtonGlow.GetComponent<Image>();
+        if (glow == null) return;
+        var wave = 0.5f + 0.5f * MathF.Sin((float)Time.unscaledTime * 3.2f);
+        glow.color = glow.color.WithAlpha(0.25f + 0.55f * wave);
+        var s = 1f + 0.04f * wave;
+        _homeButtonGlow.transform.localScale = new Vector2(s, s);
     }
 
     public override void HideScreen()
@@ -127,31 +156,31 @@ public sealed class EndScreenBehavior : ShellScreen, EndScreen
         title.bestFit = true;
         title.wrap = false;
 
-        var card = UiBuild.Node(content, "ScoreCard", new Vector2(0.5f, 1f), new Vector2(0, -560), new Vector2(960, 480));
+        var card = UiBuild.Node(content, "ScoreCard", new Vector2(0.5f, 1f), new Vector2(0, -600), new Vector2(960, 560));
         UiBuild.Panel(card, theme.Surface, ShellTheme.CardRadius, 24);
         var icons = new Image[3];
         for (var i = 0; i < 3; i++)
         {
             var size = i == 1 ? 170 : 140;
-            var node = UiBuild.Node(card, "Indicator" + (i + 1), new Vector2(0.5f, 1f), new Vector2((i - 1) * 210, i == 1 ? -120 : -140), new Vector2(size, size));
+            var node = UiBuild.Node(card, "Indicator" + (i + 1), new Vector2(0.5f, 1f), new Vector2((i - 1) * 210, i == 1 ? -115 : -135), new Vector2(size, size));
             icons[i] = node.AddComponent<Image>();
             icons[i].preserveAspect = true;
             icons[i].raycastTarget = false;
         }
         UiBuild.Label(card, "ScoreLabel", "SCORE", ShellTheme.Caption, theme.TextSecondary, theme, true, TextAnchor.MiddleCenter,
-            new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(400, 44));
+            new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(400, 44));
         var score = UiBuild.Label(card, "Score", "0", ShellTheme.Title + 24, theme.TextPrimary, theme, true, TextAnchor.MiddleCenter,
-            new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(800, 120));
-        var gainBox = UiBuild.Node(card, "Gain", new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(300, 80));
+            new Vector2(0.5f, 1f), new Vector2(0, -335), new Vector2(800, 110));
+        var gainBox = UiBuild.Node(card, "Gain", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(300, 84));
         UiBuild.Panel(gainBox, theme.SurfaceRaised, 40);
         var gainIcon = UiBuild.Node(gainBox, "Diamond", new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(54, 54));
         UiBuild.Glyph(gainIcon, "diamond", "◆", 50, theme, theme.Accent);
         var gain = UiBuild.Label(gainBox, "Text", "+0", ShellTheme.Body, theme.Accent, theme, true, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(200, 70));
 
-        var doubleButton = UiBuild.PillButton(content, "DoubleReward", "▶  Double my diamonds", new Vector2(0.5f, 1f), new Vector2(0, -880), new Vector2(760, 120), theme.PrimaryDark, theme);
+        var doubleButton = UiBuild.PillButton(content, "DoubleReward", "▶  Double my diamonds", new Vector2(0.5f, 1f), new Vector2(0, -970), new Vector2(760, 120), theme.PrimaryDark, theme);
 
-        var firstXp = UiBuild.Node(content, "FirstExperience", new Vector2(0.5f, 1f), new Vector2(0, -1060), new Vector2(960, 200));
+        var firstXp = UiBuild.Node(content, "FirstExperience", new Vector2(0.5f, 1f), new Vector2(0, -1010), new Vector2(960, 200));
         UiBuild.Panel(firstXp, theme.Positive.WithAlpha(0.18f), ShellTheme.CardRadius).outlineWidth = 3;
         firstXp.GetComponent<Image>()!.outlineColor = theme.Positive;
         UiBuild.Label(firstXp, "Well done", "Tutorial complete!", ShellTheme.Heading, theme.TextPrimary, theme, true, TextAnchor.MiddleCenter,
@@ -159,17 +188,17 @@ public sealed class EndScreenBehavior : ShellScreen, EndScreen
         var unlocked = UiBuild.Label(firstXp, "Unlocked", "", ShellTheme.Body, theme.Positive, theme, true, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(900, 60));
 
-        var nextHolder = UiBuild.Node(content, "NextLevelHolder", new Vector2(0.5f, 1f), new Vector2(0, -1090), new Vector2(960, LevelListItemViewBehavior.Height));
-        var nextLabel = UiBuild.Label(content, "NextLabel", "NEXT TRACK", ShellTheme.Caption, theme.TextSecondary, theme, true, TextAnchor.MiddleLeft,
-            new Vector2(0.5f, 1f), new Vector2(0, -955), new Vector2(960, 44));
-        _ = nextLabel;
+        var nextGroup = UiBuild.Node(content, "NextLevel", new Vector2(0.5f, 1f), new Vector2(0, -1080), new Vector2(960, 44 + LevelListItemViewBehavior.Height), new Vector2(0.5f, 1f));
+        UiBuild.Label(nextGroup, "NextLabel", "NEXT TRACK", ShellTheme.Caption, theme.TextSecondary, theme, true, TextAnchor.MiddleLeft,
+            new Vector2(0.5f, 1f), new Vector2(0, -22), new Vector2(920, 44));
+        var nextHolder = UiBuild.Node(nextGroup, "NextLevelHolder", new Vector2(0.5f, 1f), new Vector2(0, -52), new Vector2(960, LevelListItemViewBehavior.Height), new Vector2(0.5f, 1f));
         var row = LevelListItemViewBehavior.Template(nextHolder, nextHolder.Scene);
         var rowView = row.GetComponent<LevelListItemViewBehavior>()!;
 
         var home = UiBuild.Node(content, "Home", new Vector2(0.5f, 0f), new Vector2(-250, 190), new Vector2(440, 140));
-        var glow = UiBuild.Node(home, "Glow", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 200));
-        var glowImage = UiBuild.Panel(glow, theme.Primary.WithAlpha(0.6f), 100, 0);
-        glowImage.shadowSize = 60;
+        var glow = UiBuild.Node(home, "Glow", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(464, 164));
+        var glowImage = UiBuild.Panel(glow, theme.Primary.WithAlpha(0.6f), 82, 0);
+        glowImage.shadowSize = 44;
         glowImage.shadowColor = theme.Primary.WithAlpha(0.8f);
         glowImage.shadowOffset = Vector2.Zero;
         glowImage.raycastTarget = false;
@@ -190,6 +219,7 @@ public sealed class EndScreenBehavior : ShellScreen, EndScreen
         screen._firstExperience = firstXp;
         screen._firstExperienceTrackUnlocked = unlocked;
         screen._homeButtonGlow = glow;
+        screen._nextLevelGroup = nextGroup;
         homeButton.onClick += () => screen.Presenter.OnHomeClicked();
         retry.onClick += () => screen.Presenter.OnRetryClicked();
         doubleButton.onClick += () => screen.Presenter.OnDoubleRewardClicked();

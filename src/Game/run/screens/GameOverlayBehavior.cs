@@ -12,7 +12,7 @@ public sealed class GameOverlayBehavior : Behaviour, GameOverlay
     public RectTransform? _progressImage;
     public Image? _star1, _star2, _star3, _trophy1, _trophy2, _trophy3;
     public Sprite? _emptyStarSprite, _filledStarSprite, _emptyTrophySprite, _filledTrophySprite;
-    public Color emptyTint = new(1, 1, 1, 0.35f);
+    public Color emptyTint = new(1, 1, 1, 0.5f);
     public Color filledTint = Color.Hex("#FFC94D");
 
     private float _progressMaxWidth;

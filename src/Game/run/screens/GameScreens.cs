@@ -17,10 +17,11 @@ public static class GameScreens
         var canvas = UiBuild.ScreenCanvas(overlay, 100);
         canvas.enabled = false;
         var score = UiBuild.Label(overlay, "Score", "0", ShellTheme.Title + 20, theme.TextPrimary, theme, true, TextAnchor.MiddleCenter,
-            new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(700, 120));
+            new Vector2(0.5f, 1f), new Vector2(0, -142), new Vector2(700, 104));
         score.raycastTarget = false;
-        var track = UiBuild.Node(overlay, "ProgressTrack", new Vector2(0.5f, 1f), new Vector2(0, -52), new Vector2(900, 16));
-        var trackImage = UiBuild.Panel(track, new Color(1, 1, 1, 0.16f), 8);
+        // Kept in the top band: the gameplay's own star row sits below the score.
+        var track = UiBuild.Node(overlay, "ProgressTrack", new Vector2(0.5f, 1f), new Vector2(0, -56), new Vector2(900, 18));
+        var trackImage = UiBuild.Panel(track, new Color(1, 1, 1, 0.16f), 9);
         trackImage.raycastTarget = false;
         var bar = UiBuild.Node(track, "Bar", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0, 16), new Vector2(0, 0.5f));
         var barImage = UiBuild.Panel(bar, theme.Accent, 8);
@@ -28,7 +29,7 @@ public static class GameScreens
         var icons = new Image[6];
         for (var i = 0; i < 6; i++)
         {
-            var node = UiBuild.Node(track, (i < 3 ? "Star" : "Trophy") + (i % 3 + 1), new Vector2(IconAnchors[i], 0.5f), Vector2.Zero, new Vector2(50, 50));
+            var node = UiBuild.Node(track, (i < 3 ? "Star" : "Trophy") + (i % 3 + 1), new Vector2(IconAnchors[i], 0.5f), Vector2.Zero, new Vector2(58, 58));
             icons[i] = node.AddComponent<Image>();
             icons[i].preserveAspect = true;
             icons[i].raycastTarget = false;
@@ -59,8 +60,11 @@ public static class GameScreens
         var card = UiBuild.Node(screenObject, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(900, 1000));
         UiBuild.Panel(card, theme.Surface, ShellTheme.CardRadius, 40);
         UiBuild.Label(card, "Title", "Keep going?", ShellTheme.Title, theme.TextPrimary, theme, true, TextAnchor.MiddleCenter,
-            new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(820, 110));
-        var countdown = UiBuild.Node(card, "Countdown", new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(320, 320));
+            new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(820, 110));
+        // Stays when the countdown runs out, so the card never looks empty.
+        UiBuild.Label(card, "Hint", "Watch a short video to continue your run", ShellTheme.Caption, theme.TextSecondary, theme, false, TextAnchor.MiddleCenter,
+            new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(820, 50)).raycastTarget = false;
+        var countdown = UiBuild.Node(card, "Countdown", new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(320, 320));
         var ringBack = UiBuild.Panel(countdown, new Color(1, 1, 1, 0.1f), 160);
         ringBack.raycastTarget = false;
         var fill = UiBuild.Fill(countdown, "Fill");

@@ -43,6 +43,8 @@ public static class ShellSceneBuilders
         foreach (var file in moved) Debug.LogWarning("Unreadable storage file moved aside: " + file);
 
         var graphObject = scene.CreateRoot("ShellApplicationGraph");
+        // Its loader and consent dialog are children that cover the whole screen.
+        graphObject.transform.Stretch();
         var graph = graphObject.AddComponent<ShellApplicationGraph>();
         graph._internalAudioEngineFactory = graphObject.AddComponent<AudioEngineFactory>();
         graph._loadingOverlayTemplate = LoadingOverlay.Template;
@@ -95,5 +97,17 @@ public static class ShellSceneBuilders
         graph._gameOverlay = GameScreens.BuildOverlay(root, theme);
         graph._continueScreen = GameScreens.BuildContinueScreen(root, theme);
         graph._gameloadingScreen = GameScreens.BuildLoadingScreen(root, theme);
+        root.AddComponent<StandaloneGamePlayLauncher>()._level = StandaloneLevelRecord(world);
+    }
+
+    /// <summary>The level a game scene opened on its own plays: the "level" option's key, else the tutorial.</summary>
+    private static string? StandaloneLevelRecord(World world)
+    {
+        var catalog = System.Text.Json.Nodes.JsonNode.Parse(world.Resources.LoadText("config/catalog"));
+        var levels = catalog?["levels"]?.AsArray();
+        if (levels == null || levels.Count == 0) return null;
+        world.Options.GameOptions.TryGetValue("level", out var key);
+        var chosen = levels.FirstOrDefault(l => key != null && (string?)l?["key"] == key) ?? levels[0];
+        return chosen?.ToJsonString();
     }
 }

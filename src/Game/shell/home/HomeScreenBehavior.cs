@@ -76,7 +76,7 @@ public sealed class HomeScreenBehavior : ShellScreen, HomeScreen
         var canvas = UiBuild.ScreenCanvas(root, sortOrder);
         var bg = UiBuild.Panel(UiBuild.Fill(root, "Background"), theme.Background);
         bg.raycastTarget = true;
-        var glow = UiBuild.Node(root, "Glow", new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(1500, 900));
+        var glow = UiBuild.Node(root, "Glow", new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(1500, 900));
         UiBuild.Panel(glow, theme.Primary.WithAlpha(0.16f), 450).raycastTarget = false;
 
         var top = UiBuild.Node(root, "TopBar", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(1020, 150));

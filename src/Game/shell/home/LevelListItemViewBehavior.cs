@@ -10,6 +10,8 @@ namespace Tavro.GameShell.Internal.Home;
 public sealed class LevelListItemViewBehavior : Behaviour, LevelListItemView
 {
     public const float Height = 220;
+    private const float TextLeft = 178;
+    private const float TextWidth = 560;
 
     public Text? _title, _number, _score, _price, _artist;
     public Button? _actionButton;
@@ -85,23 +87,26 @@ public sealed class LevelListItemViewBehavior : Behaviour, LevelListItemView
         var number = UiBuild.Label(numberBox, "Text", "1", ShellTheme.Heading, theme.TextPrimary, theme, bold: true);
 
         var title = UiBuild.Label(card, "Title", "", ShellTheme.Body + 4, theme.TextPrimary, theme, true, TextAnchor.MiddleLeft,
-            new Vector2(0, 0.5f), new Vector2(180 + 260, 38), new Vector2(520, 60), new Vector2(0, 0.5f));
+            new Vector2(0, 0.5f), new Vector2(TextLeft, 46), new Vector2(TextWidth, 60), new Vector2(0, 0.5f));
         title.wrap = false;
         title.bestFit = true;
         var artist = UiBuild.Label(card, "Artist", "", ShellTheme.Caption, theme.TextSecondary, theme, false, TextAnchor.MiddleLeft,
-            new Vector2(0, 0.5f), new Vector2(180 + 260, -8), new Vector2(520, 44), new Vector2(0, 0.5f));
+            new Vector2(0, 0.5f), new Vector2(TextLeft, 2), new Vector2(TextWidth, 44), new Vector2(0, 0.5f));
         artist.wrap = false;
+        artist.bestFit = true;
 
         var badges = new Image[3];
         for (var i = 0; i < 3; i++)
         {
-            var b = UiBuild.Node(card, "Badge" + (i + 1), new Vector2(0, 0.5f), new Vector2(200 + i * 52, -62), new Vector2(44, 44));
+            var b = UiBuild.Node(card, "Badge" + (i + 1), new Vector2(0, 0.5f), new Vector2(TextLeft + 22 + i * 50, -50), new Vector2(44, 44));
             badges[i] = b.AddComponent<Image>();
             badges[i].preserveAspect = true;
             badges[i].raycastTarget = false;
         }
-        var score = UiBuild.Label(card, "Score", "0", ShellTheme.Caption, theme.TextSecondary, theme, true, TextAnchor.MiddleLeft,
-            new Vector2(0, 0.5f), new Vector2(360 + 150, -62), new Vector2(300, 44), new Vector2(0, 0.5f));
+        UiBuild.Label(card, "BestLabel", "BEST", ShellTheme.Caption - 6, theme.TextSecondary.WithAlpha(0.7f), theme, true, TextAnchor.MiddleLeft,
+            new Vector2(0, 0.5f), new Vector2(TextLeft + 170, -50), new Vector2(90, 40), new Vector2(0, 0.5f)).raycastTarget = false;
+        var score = UiBuild.Label(card, "Score", "0", ShellTheme.Caption, theme.TextPrimary, theme, true, TextAnchor.MiddleLeft,
+            new Vector2(0, 0.5f), new Vector2(TextLeft + 256, -50), new Vector2(TextWidth - 256, 44), new Vector2(0, 0.5f));
 
         var action = UiBuild.Node(card, "Action", new Vector2(1, 0.5f), new Vector2(-120, 0), new Vector2(180, 96));
         var play = UiBuild.Fill(action, "Play");

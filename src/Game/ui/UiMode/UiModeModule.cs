@@ -1,5 +1,6 @@
 using Tavro.Engine;
 using Tavro.Ui.UiMode.Internal;
+using Tavro.Ui.UiMode.Internal.Android;
 
 namespace Tavro.Ui.UiMode;
 
@@ -22,6 +23,7 @@ public sealed class UiModeModule : IDisposable
         Checks.NotNull(host);
         _colorResourcesManager = new FileColorResourcesManager(host.Resources);
         var storage = new FileUiModeStorage(host.Application.persistentDataPath);
+        systemUiModeManager ??= AndroidSystemUiModeManager.ForPlatform(host);
         if (systemUiModeManager == null)
         {
             _desktopManager = DesktopSystemUiModeManager.Create(host.MainThread);

@@ -1,5 +1,6 @@
 using Tavro.Engine;
 using Tavro.Ui.UiMode.Internal;
+using Tavro.Ui.UiMode.Internal.Android;
 
 namespace Tavro.Ui.UiMode;
 
@@ -19,6 +20,7 @@ public sealed class UiModeProvider
         _host = host;
         _defaultUiMode = defaultUiMode;
         // The desktop takes a moment to answer: asking now, at start-up, means the first screen already has the look.
+        systemUiModeManager ??= AndroidSystemUiModeManager.ForPlatform(host);
         if (systemUiModeManager == null)
         {
             _desktopManager = DesktopSystemUiModeManager.Create(host.MainThread);

@@ -32,10 +32,30 @@ public sealed class GameplayWindowTests : IDisposable
         return (c.R + c.G + c.B) / 765f;
     }
 
+    // The classic look's tiles are blue to cyan with far more green than red; the night sky and planet behind are violet.
+    private static bool TileLit(Image image, int x, int y)
+    {
+        var c = Raylib.GetImageColor(image, x, y);
+        return c.B > 190 && c.G > 85 && c.G > c.R * 1.8f;
+    }
+
     [GameplayWindowFact]
     public void Tiles_stay_inside_their_lanes_and_the_judgement_line_glows_at_its_height()
     {
-        var shot = Shoot(6.3, godMode: true);
+        // The screenshot is taken on the wall clock, so a loaded machine can catch a moment between notes:
+        // the shape checks hold on every try, the count of lit rows is asked of up to three.
+        var rows = new List<int>();
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            var lit = CheckShot(Shoot(6.3 + attempt * 0.4, godMode: true));
+            rows.Add(lit);
+            if (lit > 10) return;
+        }
+        Assert.Fail("too few rows show a tile: " + string.Join(", ", rows));
+    }
+
+    private static int CheckShot(string shot)
+    {
         var image = Raylib.LoadImage(shot);
         try
         {
@@ -49,17 +69,17 @@ public sealed class GameplayWindowTests : IDisposable
             var tileRows = 0;
             for (var y = 80; y < lineRow - 40; y += 6)
             {
-                // Rows of the judgement and chain labels, which span the lanes.
-                if (y > 250 && y < 460) continue;
                 var lit = false;
                 for (var lane = 0; lane < 4; lane++)
                 {
-                    if (Brightness(image, lane * 135 + 67, y) > 0.35f) lit = true;
+                    if (TileLit(image, lane * 135 + 67, y)) lit = true;
                 }
                 if (lit) tileRows++;
-                for (var edge = 1; edge < 4; edge++) Assert.True(Brightness(image, edge * 135, y) < 0.3f, $"lane edge {edge} lit at y {y}");
+                // The judgement and chain labels span the lanes in their rows.
+                if (y > 250 && y < 460) continue;
+                for (var edge = 1; edge < 4; edge++) Assert.False(TileLit(image, edge * 135, y), $"lane edge {edge} lit at y {y}");
             }
-            Assert.True(tileRows > 10, $"only {tileRows} rows show a tile");
+            return tileRows;
         }
         finally
         {

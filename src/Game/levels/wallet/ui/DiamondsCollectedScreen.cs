@@ -56,7 +56,7 @@ public sealed class DiamondsCollectedScreen : Behaviour
         }
         yield return Wait.RealSeconds(0.35);
         _sparkles?.Emit(40);
-        yield return Wait.RealSeconds(1.1);
+        yield return Wait.RealSeconds(1.4);
         if (_group != null) motion.Fade(_group, 0, 0.35f, realTime: true);
         yield return Wait.RealSeconds(0.4);
         _canvas.enabled = false;
@@ -69,6 +69,8 @@ public sealed class DiamondsCollectedScreen : Behaviour
         var canvas = UiBuild.ScreenCanvas(root, sortOrder);
         var group = UiBuild.Group(root);
         group.blocksRaycasts = false;
+        // A light dim sets the reward apart from the screen under it; it fades with the card and never takes a tap.
+        UiBuild.Panel(UiBuild.Fill(root, "Dim"), theme.Scrim.WithAlpha(0.5f)).raycastTarget = false;
         var card = UiBuild.Node(root, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(620, 300));
         UiBuild.Panel(card, theme.Surface, 60, 40).outlineWidth = 4;
         card.GetComponent<Image>()!.outlineColor = theme.Accent;
