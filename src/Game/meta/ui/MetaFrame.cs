@@ -29,6 +29,14 @@ public static class MetaFrame
         return new Page(root, canvas, body, back);
     }
 
+    /// <summary>A full page whose body is one scrolling list.</summary>
+    public static (Page page, GameObject content, VerticalLayoutGroup layout) ListPage(GameObject parent, ShellTheme theme, int sortOrder, string name, string title)
+    {
+        var page = FullPage(parent, theme, sortOrder, name, title);
+        var (content, layout) = ScrollList(page.Body, "List", 30, 0, 30, 10, 10);
+        return (page, content, layout);
+    }
+
     public static CardFrame Card(GameObject parent, ShellTheme theme, int sortOrder, string name, Vector2 size, bool closeButton)
     {
         var root = UiBuild.Fill(parent, name);
