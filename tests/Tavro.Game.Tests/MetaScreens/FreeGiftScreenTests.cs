@@ -73,6 +73,18 @@ public sealed class FreeGiftScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_video_gift_whose_skin_is_already_owned_plays_no_video()
+    {
+        // Bought in an earlier session: the gift is not marked claimed, yet it has nothing left to give.
+        _f.SkinManager.UnlockSkin(MetaFixture.Sunset, "collection", false);
+        var manager = new FreeGiftManagerImpl(new FreeGiftStorageFile(_f.DataPath), _f.LevelManager, _f.SkinManager, Gifts, _clock);
+        Assert.False(manager.IsFreeGiftClaimed(ById("video_skin")));
+        new FreeGiftPresenterImpl(new FakeGiftScreen(), () => _f.Router, manager, _f.Ads, _f.Wallet, _f.LevelManager, _f.SkinManager,
+            _f.Events, _f.Audio, _f.Popups, _clock).OnFreeGiftClicked(ById("video_skin"));
+        Assert.Empty(_f.Ads.Calls);
+    }
+
+    [Fact]
     public void A_timer_item_counts_down_then_turns_free_and_restarts_when_claimed()
     {
         var view = new FakeGiftItem();

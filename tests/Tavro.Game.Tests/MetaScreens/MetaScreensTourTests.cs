@@ -42,6 +42,14 @@ public class MetaScreensTourTests
         var wallet = graph.GetWalletManager();
         AcceptConsent(rig);
 
+        // The back key asks before quitting; cancelling keeps the player on the home screen.
+        rig.Host.KeyPress(Key.Escape);
+        Assert.True(rig.Pump(() => rig.World.Popups.Current?.Title == "Leaving", 3));
+        Assert.Equal("You are about to quit the game", rig.World.Popups.Current!.Message);
+        Assert.True(rig.World.Popups.Press("Cancel"));
+        Assert.True(rig.Pump(() => !rig.World.Popups.IsShowing, 3));
+        Assert.False(rig.World.QuitRequested);
+
         void Tap(GameObject parent, string name)
         {
             var target = parent.FindChild(name);
@@ -75,6 +83,16 @@ public class MetaScreensTourTests
         var achievements = (AchievementScreenBehavior)screens.Achievement!;
         OpenFromHome("Goals", achievements);
         Assert.InRange(achievements.Rows.Count, 8, 16);
+        // Claiming from the list: the row's own tap rebuilds the list it belongs to.
+        var claimable = achievements.Rows.First(r => r.State == AchievementState.ToClaim);
+        var reward = int.Parse(claimable.RewardText.TrimStart('+'));
+        var balance = wallet.GetDiamonds();
+        rig.Host.TapObject(claimable.gameObject);
+        Assert.Equal(balance + reward, wallet.GetDiamonds());
+        Assert.Equal(reward, screens.DiamondsCollected!.LastAmount);
+        rig.Host.RunFrames(2);
+        Assert.Contains(achievements.Rows, r => r.State == AchievementState.Claimed);
+        Assert.InRange(achievements.Rows.Count, 9, 16);
         Close(achievements, "Back");
 
         // Leaderboard: ten rows, the player fifth and in bold.

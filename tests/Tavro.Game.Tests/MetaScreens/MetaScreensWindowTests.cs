@@ -3,6 +3,8 @@ using Raylib_cs;
 using Tavro.Engine;
 using Tavro.Game.Tests.Shell;
 using Tavro.GameShell;
+using Tavro.GameShell.Internal.Achievements;
+using Tavro.GameShell.Internal.Skins;
 using Tavro.GameShell.Internal.MainUI;
 using Tavro.GameShell.Internal.Shell;
 using TavroKits.BaseAds;
@@ -28,6 +30,26 @@ public sealed class MetaScreensWindowTests : IDisposable
         ["settings"] = r => r.DisplaySettings(),
         ["rating"] = r => r.DisplayRatingPopup(() => { }),
         ["welcome"] = r => r.DisplayFirstExperienceScreen(),
+        ["skins-buy"] = r =>
+        {
+            r.DisplaySkinScreen();
+            var skins = ShellApplicationGraph.Instance!.GetSkinManager();
+            ((SkinScreenBehavior)MainUIGraph.Instance!.Screens.Skin!).Presenter.OnSkinClicked(skins.GetSkin("sunset"));
+        },
+        ["achievements-claimed"] = r =>
+        {
+            var achievements = ShellApplicationGraph.Instance!.GetAchievementManager();
+            for (var i = 0; i < 12; i++) achievements.AddRetry();
+            r.DisplayAchievementScreen();
+            ((AchievementScreenBehavior)MainUIGraph.Instance!.Screens.Achievement!).Presenter
+                .OnAchievementClicked(achievements.GetAchievements(AchievementCategory.Retries)[0]);
+        },
+        ["gifts-done"] = r =>
+        {
+            var skins = ShellApplicationGraph.Instance!.GetSkinManager();
+            skins.UnlockSkin(skins.GetSkin("sunset"), "collection", false);
+            r.DisplayFreeGiftScreen();
+        },
     };
 
     /// <summary>Runs the game, opens the screen once the home screen is up and the consent is answered, and shoots it.</summary>
@@ -38,7 +60,7 @@ public sealed class MetaScreensWindowTests : IDisposable
         var options = HostOptions.Parse(new[]
         {
             "--data", data, "--no-audio", "--seed", "3", "--size", $"{width}x{height}",
-            "--screenshot", shot, "--screenshot-after", "6.5", "--quit-after", "6.8",
+            "--screenshot", shot, "--screenshot-after", "9", "--quit-after", "9.3",
         });
         new DesktopHost(options).Run(world =>
         {

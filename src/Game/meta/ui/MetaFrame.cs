@@ -17,8 +17,9 @@ public static class MetaFrame
         var root = UiBuild.Fill(parent, name);
         var canvas = UiBuild.ScreenCanvas(root, sortOrder);
         UiBuild.Panel(UiBuild.Fill(root, "Background"), theme.Background).raycastTarget = true;
-        var glow = UiBuild.Node(root, "Glow", new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(1500, 800));
-        UiBuild.Panel(glow, theme.Primary.WithAlpha(0.14f), 400).raycastTarget = false;
+        // A header band behind the title; its top corners sit above the screen.
+        var glow = UiBuild.Node(root, "Glow", new Vector2(0.5f, 1f), new Vector2(0, 80), new Vector2(1080, TopBarHeight + 100), new Vector2(0.5f, 1f));
+        UiBuild.Panel(glow, theme.Primary.WithAlpha(0.16f), 70).raycastTarget = false;
         var bar = UiBuild.Node(root, "TopBar", new Vector2(0.5f, 1f), new Vector2(0, -TopBarHeight / 2 - 10), new Vector2(1020, 150));
         var back = UiBuild.IconButton(bar, "Back", "back", "‹", new Vector2(0f, 0.5f), new Vector2(60, 0), 104, theme.Surface, theme);
         UiBuild.Label(bar, "Title", title, ShellTheme.Heading + 4, theme.TextPrimary, theme, true, TextAnchor.MiddleCenter,
@@ -26,6 +27,14 @@ public static class MetaFrame
         var body = UiBuild.Fill(root, "Body", 0, 0, 0, TopBarHeight);
         canvas.enabled = false;
         return new Page(root, canvas, body, back);
+    }
+
+    /// <summary>A full page whose body is one scrolling list.</summary>
+    public static (Page page, GameObject content, VerticalLayoutGroup layout) ListPage(GameObject parent, ShellTheme theme, int sortOrder, string name, string title)
+    {
+        var page = FullPage(parent, theme, sortOrder, name, title);
+        var (content, layout) = ScrollList(page.Body, "List", 30, 0, 30, 10, 10);
+        return (page, content, layout);
     }
 
     public static CardFrame Card(GameObject parent, ShellTheme theme, int sortOrder, string name, Vector2 size, bool closeButton)

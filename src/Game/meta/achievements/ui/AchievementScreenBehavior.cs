@@ -13,7 +13,7 @@ public sealed class AchievementScreenBehavior : MetaScreen, AchievementScreen
     public VerticalLayoutGroup? _itemLayoutGroup;
     public Func<AchievementScreen, AchievementPresenter>? presenterFactory;
 
-    private readonly ListAdapter<Achievement> _adapter = new();
+    private readonly MetaList<Achievement> _list = new();
     private AchievementPresenter? _presenter;
 
     public AchievementPresenter Presenter => _presenter ??= (presenterFactory ?? DefaultPresenter)(this);
@@ -25,15 +25,12 @@ public sealed class AchievementScreenBehavior : MetaScreen, AchievementScreen
             () => Precondition.CheckNotNull(MainUIGraph.Instance).GetMainUIRouter(), g.GetEventManager(), g.GetAudioManager());
     }
 
-    public IReadOnlyList<AchievementItemViewBehavior> Rows =>
-        _listContainer!.Children.Select(c => c.GetComponent<AchievementItemViewBehavior>()).OfType<AchievementItemViewBehavior>().ToList();
+    public IReadOnlyList<AchievementItemViewBehavior> Rows => _list.Rows<AchievementItemViewBehavior>();
 
     protected override void Awake()
     {
-        foreach (var o in new object?[] { _itemTemplate, _listContainer, _itemLayoutGroup }) Precondition.CheckNotNull(o);
-        _adapter.SetupItemObjects(_itemTemplate!, _listContainer!, _itemLayoutGroup!.spacing, AchievementItemViewBehavior.Height);
-        _adapter.SetupListItem += (achievement, _, row) =>
-            row.GetComponent<AchievementItemViewBehavior>()!.Setup(achievement, a => Presenter.OnAchievementClicked(a));
+        _list.Bind(_itemTemplate, _listContainer, _itemLayoutGroup, AchievementItemViewBehavior.Height, (achievement, _, row) =>
+            row.GetComponent<AchievementItemViewBehavior>()!.Setup(achievement, a => Presenter.OnAchievementClicked(a)));
     }
 
     protected override void Start() => Presenter.Start();
@@ -46,12 +43,11 @@ public sealed class AchievementScreenBehavior : MetaScreen, AchievementScreen
         Presenter.OnDisplay();
     }
 
-    public void DisplayAchievements(List<Achievement> achievements) => _adapter.DisplayItemList(achievements);
+    public void DisplayAchievements(List<Achievement> achievements) => _list.Display(achievements);
 
     public static AchievementScreenBehavior Build(GameObject parent, ShellTheme theme, int sortOrder)
     {
-        var page = MetaFrame.FullPage(parent, theme, sortOrder, "AchievementScreen", "Achievements");
-        var (content, layout) = MetaFrame.ScrollList(page.Body, "List", 30, 0, 30, 10, 10);
+        var (page, content, layout) = MetaFrame.ListPage(parent, theme, sortOrder, "AchievementScreen", "Achievements");
         var screen = page.Root.AddComponent<AchievementScreenBehavior>();
         screen._internalCanvas = page.Canvas;
         screen._content = page.Body.transform;

@@ -63,7 +63,7 @@ public sealed class DailyRewardScreenBehavior : MetaScreen, DailyRewardScreen
 
     public static DailyRewardScreenBehavior Build(GameObject parent, ShellTheme theme, int sortOrder)
     {
-        var frame = MetaFrame.Card(parent, theme, sortOrder, "DailyRewardScreen", new Vector2(980, 1340), closeButton: false);
+        var frame = MetaFrame.Card(parent, theme, sortOrder, "DailyRewardScreen", new Vector2(980, 1240), closeButton: false);
         var card = frame.Card;
         UiBuild.Label(card, "Title", "Daily reward", ShellTheme.Title - 6, theme.TextPrimary, theme, true, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(900, 100));

@@ -160,9 +160,9 @@ public sealed class FreeGiftItemViewBehavior : Behaviour, FreeGiftItemView
         picture.gameObject.SetActive(false);
 
         var description = UiBuild.Label(card, "Description", "", ShellTheme.Body, theme.TextPrimary, theme, true, TextAnchor.MiddleLeft,
-            new Vector2(0, 0.5f), new Vector2(220, 0), new Vector2(430, 150), new Vector2(0, 0.5f));
+            new Vector2(0, 0.5f), new Vector2(220, 0), new Vector2(400, 150), new Vector2(0, 0.5f));
 
-        var action = UiBuild.Node(card, "Action", new Vector2(1, 0.5f), new Vector2(-170, 0), new Vector2(290, 110));
+        var action = UiBuild.Node(card, "Action", new Vector2(1, 0.5f), new Vector2(-185, 0), new Vector2(320, 110));
         var actionBg = UiBuild.Panel(action, theme.SurfaceRaised, 55);
         actionBg.raycastTarget = false;
         var markBox = UiBuild.Node(action, "Mark", new Vector2(0, 0.5f), new Vector2(56, 0), new Vector2(60, 60));
@@ -173,8 +173,9 @@ public sealed class FreeGiftItemViewBehavior : Behaviour, FreeGiftItemView
         var validated = UiBuild.Fill(markBox, "Validated");
         UiBuild.Glyph(validated, "validated", "✓", 56, theme, theme.Positive);
         var actionText = UiBuild.Label(action, "Text", "", ShellTheme.Caption, theme.TextPrimary, theme, true, TextAnchor.MiddleCenter,
-            new Vector2(0, 0.5f), new Vector2(96, 0), new Vector2(186, 90), new Vector2(0, 0.5f));
+            new Vector2(0, 0.5f), new Vector2(96, 0), new Vector2(210, 90), new Vector2(0, 0.5f));
         actionText.bestFit = true;
+        actionText.wrap = false;
 
         var view = root.AddComponent<FreeGiftItemViewBehavior>();
         view._diamondIcon = diamond;

@@ -62,8 +62,9 @@ public sealed class FreeGiftPresenterImpl : FreeGiftPresenter
         switch (gift.Action.ActionType)
         {
             case FreeGiftActionType.RewardVideo:
-                // A second tap while the first video plays must not pay twice.
-                if (_manager.IsFreeGiftClaimed(gift) || !_videoPending.Add(gift.Id)) return;
+                // A gift whose skin or level is already owned would make the player watch a video for nothing;
+                // a second tap while the first video plays must not pay twice.
+                if (_manager.IsFreeGiftClaimed(gift) || IsRewardOwned(gift) || !_videoPending.Add(gift.Id)) return;
                 _adsManager.DisplayRewardVideo(success =>
                 {
                     _videoPending.Remove(gift.Id);
@@ -82,6 +83,13 @@ public sealed class FreeGiftPresenterImpl : FreeGiftPresenter
                 throw new ArgumentOutOfRangeException(nameof(gift), gift.Action.ActionType, null);
         }
     }
+
+    private bool IsRewardOwned(FreeGift gift) => gift.Reward.RewardType switch
+    {
+        FreeGiftRewardType.Skin => _skinManager.IsSkinUnlocked(_skinManager.GetSkin(gift.Reward.StringValue!)),
+        FreeGiftRewardType.Level => _levelManager.IsLevelUnlocked(_levelManager.GetLevel(gift.Reward.StringValue!)),
+        _ => false,
+    };
 
     private void RewardGift(FreeGift gift)
     {

@@ -13,7 +13,7 @@ public sealed class FreeGiftScreenBehavior : MetaScreen, FreeGiftScreen
     public VerticalLayoutGroup? _itemLayoutGroup;
     public Func<FreeGiftScreen, FreeGiftPresenter>? presenterFactory;
 
-    private readonly ListAdapter<FreeGift> _adapter = new();
+    private readonly MetaList<FreeGift> _list = new();
     private FreeGiftPresenter? _presenter;
 
     public FreeGiftPresenter Presenter => _presenter ??= (presenterFactory ?? DefaultPresenter)(this);
@@ -25,14 +25,11 @@ public sealed class FreeGiftScreenBehavior : MetaScreen, FreeGiftScreen
             g.GetAdsManager(), g.GetWalletManager(), g.GetLevelManager(), g.GetSkinManager(), g.GetEventManager(), g.GetAudioManager(), World.Popups);
     }
 
-    public IReadOnlyList<FreeGiftItemViewBehavior> Rows =>
-        _listContainer!.Children.Select(c => c.GetComponent<FreeGiftItemViewBehavior>()).OfType<FreeGiftItemViewBehavior>().ToList();
+    public IReadOnlyList<FreeGiftItemViewBehavior> Rows => _list.Rows<FreeGiftItemViewBehavior>();
 
     protected override void Awake()
     {
-        foreach (var o in new object?[] { _itemTemplate, _listContainer, _itemLayoutGroup }) Precondition.CheckNotNull(o);
-        _adapter.SetupItemObjects(_itemTemplate!, _listContainer!, _itemLayoutGroup!.spacing, FreeGiftItemViewBehavior.Height);
-        _adapter.SetupListItem += (gift, _, row) => row.GetComponent<FreeGiftItemViewBehavior>()!.Setup(gift, g => Presenter.OnFreeGiftClicked(g));
+        _list.Bind(_itemTemplate, _listContainer, _itemLayoutGroup, FreeGiftItemViewBehavior.Height, (gift, _, row) => row.GetComponent<FreeGiftItemViewBehavior>()!.Setup(gift, g => Presenter.OnFreeGiftClicked(g)));
     }
 
     protected override void Start() => Presenter.Start();
@@ -45,12 +42,11 @@ public sealed class FreeGiftScreenBehavior : MetaScreen, FreeGiftScreen
         Presenter.Display();
     }
 
-    public void DisplayGifts(List<FreeGift> gifts) => _adapter.DisplayItemList(gifts);
+    public void DisplayGifts(List<FreeGift> gifts) => _list.Display(gifts);
 
     public static FreeGiftScreenBehavior Build(GameObject parent, ShellTheme theme, int sortOrder)
     {
-        var page = MetaFrame.FullPage(parent, theme, sortOrder, "FreeGiftScreen", "Free gifts");
-        var (content, layout) = MetaFrame.ScrollList(page.Body, "List", 30, 0, 30, 10, 10);
+        var (page, content, layout) = MetaFrame.ListPage(parent, theme, sortOrder, "FreeGiftScreen", "Free gifts");
         var screen = page.Root.AddComponent<FreeGiftScreenBehavior>();
         screen._internalCanvas = page.Canvas;
         screen._content = page.Body.transform;

@@ -40,7 +40,7 @@ public sealed partial class LeaderboardItemViewBehavior : Behaviour, Leaderboard
         _name.font = bold ? ShellTheme.For(World).BoldFont : ShellTheme.For(World).Font;
     }
 
-    public void DisplayScore(int score) => _score!.text = score.ToString("N0", CultureInfo.InvariantCulture);
+    public void DisplayScore(int score) => _score!.text = score.ToString(CultureInfo.InvariantCulture);
 
     public void SetPlayerBG(bool isPlayer)
     {

@@ -16,7 +16,7 @@ public sealed class LeaderboardScreenBehavior : MetaScreen, LeaderboardScreen
     public VerticalLayoutGroup? _itemLayoutGroup;
     public Func<LeaderboardScreen, LeaderboardPresenter>? presenterFactory;
 
-    private readonly ListAdapter<LeaderboardEntry> _adapter = new();
+    private readonly MetaList<LeaderboardEntry> _list = new();
     private LeaderboardPresenter? _presenter;
 
     public LeaderboardPresenter Presenter => _presenter ??= (presenterFactory ?? DefaultPresenter)(this);
@@ -28,21 +28,20 @@ public sealed class LeaderboardScreenBehavior : MetaScreen, LeaderboardScreen
             g.GetEventManager(), g.GetAudioManager(), World.Popups);
     }
 
-    public IReadOnlyList<LeaderboardItemViewBehavior> Rows =>
-        _listContainer!.Children.Select(c => c.GetComponent<LeaderboardItemViewBehavior>()).OfType<LeaderboardItemViewBehavior>().ToList();
+    public IReadOnlyList<LeaderboardItemViewBehavior> Rows => _list.Rows<LeaderboardItemViewBehavior>();
 
     protected override void Awake()
     {
-        foreach (var o in new object?[] { _socialConnectContainer, _listContainerArea, _itemTemplate, _listContainer, _itemLayoutGroup }) Precondition.CheckNotNull(o);
-        _adapter.SetupItemObjects(_itemTemplate!, _listContainer!, _itemLayoutGroup!.spacing, LeaderboardItemViewBehavior.Height);
-        _adapter.SetupListItem += (entry, index, row) =>
+        Precondition.CheckNotNull(_socialConnectContainer);
+        Precondition.CheckNotNull(_listContainerArea);
+        _list.Bind(_itemTemplate, _listContainer, _itemLayoutGroup, LeaderboardItemViewBehavior.Height, (entry, index, row) =>
         {
             row.GetComponent<LeaderboardItemViewBehavior>()!.Presenter.SetupEntry(entry);
             // Rows arrive one after another, top to bottom.
             var group = UiBuild.Group(row);
             group.alpha = 0;
             Motion.Of(row).Float(0, 1, 0.25f, a => group.alpha = a, realTime: true, delay: 0.03f * index);
-        };
+        });
     }
 
     protected override void Start() => Presenter.Start();
@@ -55,7 +54,7 @@ public sealed class LeaderboardScreenBehavior : MetaScreen, LeaderboardScreen
         Presenter.Display();
     }
 
-    public void DisplayLeaderboardEntries(List<LeaderboardEntry> entries) => _adapter.DisplayItemList(entries);
+    public void DisplayLeaderboardEntries(List<LeaderboardEntry> entries) => _list.Display(entries);
 
     public void SetSocialConnectButtonVisibility(bool visible)
     {

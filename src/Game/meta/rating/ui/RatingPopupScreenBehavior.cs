@@ -30,7 +30,7 @@ public sealed class RatingPopupScreenBehavior : RatingPopupScreen
         var root = UiBuild.Fill(parent, "RatingPopup");
         var canvas = UiBuild.ScreenCanvas(root, sortOrder);
         UiBuild.Panel(UiBuild.Fill(root, "Scrim"), theme.Scrim);
-        var card = UiBuild.Node(root, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 720));
+        var card = UiBuild.Node(root, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 780));
         UiBuild.Panel(card, theme.Surface, ShellTheme.CardRadius, 40);
         for (var i = 0; i < 5; i++)
         {
@@ -41,8 +41,8 @@ public sealed class RatingPopupScreenBehavior : RatingPopupScreen
             new Vector2(0.5f, 1f), new Vector2(0, -290), new Vector2(820, 80));
         UiBuild.Label(card, "Message", "A rating helps us make more songs.", ShellTheme.Body - 4, theme.TextSecondary, theme, false, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 1f), new Vector2(0, -380), new Vector2(820, 70));
-        var rate = UiBuild.PillButton(card, "Rate", "Rate the game", new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(640, 124), theme.Primary, theme);
-        var later = UiBuild.PillButton(card, "Close", "Later", new Vector2(0.5f, 0f), new Vector2(0, 76), new Vector2(400, 96), theme.SurfaceRaised, theme, ShellTheme.Caption + 4);
+        var rate = UiBuild.PillButton(card, "Rate", "Rate the game", new Vector2(0.5f, 0f), new Vector2(0, 236), new Vector2(640, 124), theme.Primary, theme);
+        var later = UiBuild.PillButton(card, "Close", "Later", new Vector2(0.5f, 0f), new Vector2(0, 96), new Vector2(400, 96), theme.SurfaceRaised, theme, ShellTheme.Caption + 4);
         var screen = root.AddComponent<RatingPopupScreenBehavior>();
         screen._internalCanvas = canvas;
         screen._content = card.transform;
