@@ -37,4 +37,27 @@ public class RunOverlayLayoutTests
         }
         foreach (var o in overlayIcons) Assert.False(Overlap(o, score), $"a lit bar icon {o} runs into the score {score}");
     }
+
+    [Fact]
+    public void The_loading_screen_covers_the_gameplay_from_its_first_frame()
+    {
+        using var rig = new ShellRig();
+        Assert.True(rig.Pump(() => GameGraph.Instance is { } g && g._gameOverlay!._canvas!.enabled && g._gameloadingScreen is { IsDisplayed: false }, 30),
+            rig.Describe());
+        var graph = GameGraph.Instance!;
+        var screen = (GameLoadingScreen)graph._gameloadingScreen!;
+
+        graph.GetGameRouter().DisplayGameLoadingScreen();
+        rig.Host.RunFrames(1);
+        Assert.True(screen.IsDisplayed);
+        Assert.True(screen._loader!.activeInHierarchy);
+        foreach (var target in new[] { screen._internalCanvas!.gameObject, screen._loader })
+            Assert.Equal(1f, target.GetComponent<CanvasGroup>()?.alpha ?? 1f);
+        var scrim = screen._loader.FindChild("Scrim")!.GetComponent<Image>()!;
+        Assert.Equal(1f, scrim.color.a);
+
+        graph.GetGameRouter().HideGameLoadingScreen();
+        Assert.False(screen.IsDisplayed);
+        Assert.False(screen._loader.activeInHierarchy);
+    }
 }
