@@ -43,8 +43,19 @@ public class TutorialRunFlowTests
         Assert.True(rig.Pump(() => screens.Home!.IsDisplayed && !end.IsDisplayed, 5), rig.Describe());
         _out.WriteLine(rig.Describe());
 
+        // The wallet pill counts up to a new balance rather than jumping.
+        var wallet = ShellApplicationGraph.Instance!.GetWalletManager();
+        var pill = screens.Home!._diamondCount!;
+        var before = wallet.GetDiamonds();
+        wallet.AddDiamonds(40);
+        rig.Host.RunSeconds(0.25);
+        var midway = int.Parse(pill.text, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(midway, before + 1, before + 39);
+        rig.Host.RunSeconds(1);
+        Assert.Equal((before + 40).ToString(System.Globalization.CultureInfo.InvariantCulture), pill.text);
+
         // Past the tutorial, a run without diamonds: no double reward, and the next track moves up into its place.
-        var levels = ShellApplicationGraph.Instance!.GetLevelManager().GetLevels();
+        var levels = ShellApplicationGraph.Instance.GetLevelManager().GetLevels();
         var router = MainUIGraph.Instance.GetMainUIRouter();
         var group = end._nextLevelGroup!.transform;
         var rest = group.anchoredPosition;
