@@ -7,12 +7,16 @@ namespace Tavro.Bench;
 
 /// <summary>
 /// One interface frame of a 200-element screen (a scrolling list of rows with images, texts and buttons, laid out
-/// by a layout group): the world's frame plus building the draw list the renderer consumes.
+/// by a layout group, with an animator and a tween per row): the world's frame plus building the draw list the
+/// renderer consumes.
 /// </summary>
 [MemoryDiagnoser]
 public class UiLayoutBenchmark
 {
     private BenchWorld _world = null!;
+    private static readonly AnimationClip Pulse = new AnimationClip("Pulse") { loop = true }
+        .Add("", AnimatedProperty.Scale, new AnimationCurve(new Keyframe(0, 1), new Keyframe(0.5f, 1.08f), new Keyframe(1, 1)));
+
     private readonly DrawList _list = new();
 
     [GlobalSetup]
@@ -52,6 +56,10 @@ public class UiLayoutBenchmark
                 play.transform.Place(new Vector2(1, 0.5f), new Vector2(-120, 0), new Vector2(200, 100));
                 play.AddComponent<Image>();
                 play.AddComponent<Button>();
+                // Motion everywhere, as screens have it: a looping pulse on each button and a long tween on each icon.
+                play.AddComponent<Animator>().AddClip(Pulse).defaultState = Pulse.name;
+                var iconImage = icon.GetComponent<Image>()!;
+                Motion.Of(icon).Float(0, 1, 1e6f, a => iconImage.color = iconImage.color.WithAlpha(a));
             }
         });
         _world.Host.RunFrames(60);

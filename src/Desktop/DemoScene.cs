@@ -32,6 +32,7 @@ internal static class DemoScene
         var root = scene.CreateRoot("Demo Canvas");
         root.transform.Stretch();
         root.AddComponent<Canvas>();
+        root.AddComponent<DemoKeys>();
         var background = root.AddComponent<Image>();
         background.color = Color.Hex("#14151F");
 

@@ -13,10 +13,18 @@ internal static class GameEntry
         {
             godModeActive = options.GameOptions.ContainsKey("godmode"),
         };
+        if (options.GameOptions.TryGetValue("gameplay", out var levelKey))
+        {
+            // A developer's start: one packaged level without the shell around it.
+            const string dev = "Dev/Gameplay";
+            var autostart = options.GameOptions.ContainsKey("autostart");
+            world.SceneManager.Register(dev, _ => GameplayDevStart.RunPackagedLevel(world, levelKey, gameplay.godModeActive, autostart));
+            return dev;
+        }
         ShellSceneBuilders.RegisterAll(world, gameplay);
         return ShellScenes.Launch;
     }
 
-    /// <summary>The desktop sound backend; null runs with silent audio.</summary>
-    public static IAudioBackend? CreateAudio() => Tavro.Engine.Audio.Desktop.DesktopAudioBackend.TryCreate();
+    /// <summary>Creates the desktop sound backend (null from it: no device); without one the game runs with silent audio.</summary>
+    public static Func<IAudioBackend?>? AudioFactory => Tavro.Engine.Audio.Desktop.DesktopAudioBackend.TryCreate;
 }

@@ -6,6 +6,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // The mixer is managed code: long blocking collections would be heard as gaps.
+        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         HostOptions options;
         try
         {
@@ -16,7 +18,7 @@ internal static class Program
             Console.Error.WriteLine(e.Message);
             return args.Contains("--help") ? 0 : 2;
         }
-        return options.Headless ? RunHeadless(options) : new DesktopHost(options, GameEntry.CreateAudio).Run(world => Start(world, options));
+        return options.Headless ? RunHeadless(options) : new DesktopHost(options, GameEntry.AudioFactory).Run(world => Start(world, options));
     }
 
     private static void Start(World world, HostOptions options)

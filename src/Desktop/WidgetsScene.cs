@@ -49,6 +49,29 @@ internal static class WidgetsScene
         return Texture2D.FromPixels(32, 32, px);
     }
 
+    // The game's packaged tile shaders, when present, drawn the way gameplay sets them up.
+    private static void AddGameTiles(GameObject root, World world)
+    {
+        var shaders = new[] { "shaders/note.fs", "shaders/long_note.fs", "shaders/start_button.fs" };
+        for (var i = 0; i < shaders.Length; i++)
+        {
+            var source = world.Resources.TryLoadText(shaders[i]);
+            if (source == null) continue;
+            var tile = Box(root, "Tile " + i, new Vector2(0.5f, 0f), new Vector2(-300 + 300 * i, 315), new Vector2(220, 160), Color.white);
+            var material = new Material(new Shader(shaders[i], source));
+            var px = world.Screen.scale;
+            material.SetFloat("_NoteWidth", 220 * px);
+            material.SetFloat("_NoteHeight", 160 * px);
+            material.SetFloat("_FinalAlpha", 1);
+            material.SetFloat("_Progress", 0.6f);
+            material.SetFloat("_ShowProgress", 1);
+            material.SetColor("_RadialCenterColor", Color.Hex("#7C8CFF"));
+            material.SetColor("_RadialBorderColor", Color.Hex("#2A2F8F"));
+            material.SetColor("_ProgressColor", Color.Hex("#36D399"));
+            tile.GetComponent<Image>()!.material = material;
+        }
+    }
+
     private static void Build(Scene scene)
     {
         var root = scene.CreateRoot("Widgets Canvas");
@@ -124,6 +147,7 @@ internal static class WidgetsScene
         burst.AddComponent<Button>().onClick += () => ps.Play();
         Label(burst, "Burst!", 50).bold = true;
         ps.Emit(30);
+        AddGameTiles(root, scene.World);
         if (scene.World.Options.GameOptions.ContainsKey("popup"))
         {
             scene.World.Popups.Show("Connection lost", "Check your internet connection and try again.", new PopupButton("Later"), new PopupButton("Retry"));

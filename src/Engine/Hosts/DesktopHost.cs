@@ -28,6 +28,13 @@ public sealed class DesktopHost
     /// <summary>Opens the window, lets the caller register scenes and services, and runs until the window closes or the game quits.</summary>
     public int Run(Action<World> setup)
     {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // raylib would crash opening a window without a display; say why instead.
+            Console.Error.WriteLine("No display to open a window on (DISPLAY is not set); use --headless to run without one.");
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var world = new World(_options.ToWorldOptions(CreateAudio()));
         World = world;
         var data = world.Application.persistentDataPath;
@@ -35,8 +42,7 @@ public sealed class DesktopHost
         Debug.Log($"Tavro {world.Application.version} starting; data folder {data}");
         var screenshotPath = _options.ScreenshotPath == null ? null : Path.GetFullPath(_options.ScreenshotPath);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         // raylib writes its own F12 screenshots relative to the folder it starts in: let that be the data folder.
         var cwd = Environment.CurrentDirectory;
         Environment.CurrentDirectory = data;
@@ -58,6 +64,7 @@ public sealed class DesktopHost
         world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         var renderer = new CanvasRenderer();
+        renderer.UsePackagedFont(world.Resources);
         Renderer = renderer;
         try
         {
@@ -80,7 +87,14 @@ public sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         var last = 0.0;
         var shotPending = screenshotPath != null;
+        var frames = 0;
+        var drawSeconds = 0.0;
         bool focused = Raylib.IsWindowFocused();
+        if (!focused)
+        {
+            Debug.Log("Window starts without focus.");
+            world.SetFocus(false);
+        }
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             var now = clock.Elapsed.TotalSeconds;
@@ -93,6 +107,7 @@ public sealed class DesktopHost
             if (hasFocus != focused)
             {
                 focused = hasFocus;
+                Debug.Log(hasFocus ? "Window focused." : "Window lost focus.");
                 world.SetFocus(hasFocus);
             }
             _input.Poll(world.Input, world.Screen.height);
@@ -109,7 +124,10 @@ public sealed class DesktopHost
             world.Tick(delta);
 
             Raylib.BeginDrawing();
+            var drawStart = clock.Elapsed.TotalSeconds;
             renderer.Draw(world);
+            drawSeconds += clock.Elapsed.TotalSeconds - drawStart;
+            frames++;
             if (_input.F12Pressed)
             {
                 SaveScreenshot(Path.Combine(world.Application.persistentDataPath, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
@@ -122,6 +140,10 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
 
             if (_options.QuitAfter is double quitAfter && now >= quitAfter) break;
+        }
+        if (frames > 0)
+        {
+            Debug.Log($"{frames} frames in {clock.Elapsed.TotalSeconds:0.0} s ({frames / clock.Elapsed.TotalSeconds:0} per second), drawing {1000 * drawSeconds / frames:0.00} ms a frame.");
         }
     }
 
@@ -146,11 +168,15 @@ public sealed class DesktopHost
 
     private IAudioBackend CreateAudio()
     {
-        if (_options.NoAudio || _audioFactory == null) return new SilentAudioBackend();
+        if (_options.NoAudio || _audioFactory == null)
+        {
+            Debug.Log("Running with silent audio.");
+            return new SilentAudioBackend();
+        }
         try
         {
+            // A factory that finds no device says so itself and returns null.
             if (_audioFactory() is { } backend) return backend;
-            Debug.LogWarning("No sound device; running with silent audio.");
         }
         catch (Exception e)
         {

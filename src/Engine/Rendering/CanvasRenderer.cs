@@ -16,10 +16,11 @@ public sealed class CanvasRenderer : IDisposable
     private readonly DrawList _list = new();
     private readonly GpuResources _gpu = new();
     private readonly FontCache _fonts = new();
+    private readonly SdfShapes _sdf = new();
     private readonly List<TextLine> _lines = new();
     private readonly Stack<Rect> _clips = new();
     private readonly Vector2[] _fan = new Vector2[72];
-    private int _screenHeight;
+    private float _screenScale = 1;
 
     public Engine.Color LetterboxColor { get; set; } = new(0.02f, 0.02f, 0.03f);
     public Engine.Color BackgroundColor { get; set; } = new(0.07f, 0.07f, 0.1f);
@@ -33,10 +34,24 @@ public sealed class CanvasRenderer : IDisposable
 
     public DrawList LastFrame => _list;
 
+    /// <summary>Makes a regular TTF packaged under resources/fonts the default, so texts never depend on system fonts.</summary>
+    public void UsePackagedFont(ResourceStore resources)
+    {
+        var dir = Path.Combine(resources.Root, "fonts");
+        if (!Directory.Exists(dir)) return;
+        var regular = Directory.GetFiles(dir, "*.ttf")
+            .Where(static f => !Path.GetFileName(f).Contains("Bold", StringComparison.OrdinalIgnoreCase)
+                && !Path.GetFileName(f).Contains("Italic", StringComparison.OrdinalIgnoreCase)
+                && !Path.GetFileName(f).Contains("Oblique", StringComparison.OrdinalIgnoreCase))
+            .Order(StringComparer.Ordinal)
+            .FirstOrDefault();
+        if (regular != null) DefaultFontPath = regular;
+    }
+
     public void Draw(World world)
     {
         _fonts.BeginFrame();
-        _screenHeight = world.Screen.height;
+        _screenScale = world.Screen.scale;
         Raylib.ClearBackground(ToRl(LetterboxColor, 1));
         var vp = PixelViewport(world.Screen);
         Raylib.DrawRectangleRec(new Rectangle(vp.x, vp.y, vp.width, vp.height), ToRl(BackgroundColor, 1));
@@ -50,7 +65,7 @@ public sealed class CanvasRenderer : IDisposable
             switch (c.kind)
             {
                 case DrawCommandKind.Fill:
-                    Raylib.DrawRectangleRec(ToRl(c.rect), ToRl(c.color, c.alpha));
+                    RoundedRect(c.rect, 0, ToRl(c.color, c.alpha));
                     break;
                 case DrawCommandKind.Graphic:
                     DrawGraphic(c);
@@ -75,6 +90,7 @@ public sealed class CanvasRenderer : IDisposable
                     break;
             }
         }
+        _sdf.End();
         Raylib.EndScissorMode();
     }
 
@@ -124,15 +140,17 @@ public sealed class CanvasRenderer : IDisposable
     private void DrawImage(Image image, Rect r, float alpha, float scale)
     {
         if (r.width <= 0 || r.height <= 0) return;
-        var a = image.color.a * alpha;
         var radius = MathF.Min(image.cornerRadius * scale, MathF.Min(r.width, r.height) / 2);
-        if (image.shadowSize > 0 && image.shadowColor.a > 0 && a > 0)
+        if (image.shadowSize > 0 && image.shadowColor.a > 0 && image.color.a * alpha > 0)
         {
             var off = image.shadowOffset * scale;
-            DrawShadow(new Rect(r.x + off.X, r.y - off.Y, r.width, r.height), radius, image.shadowSize * scale, image.shadowColor.WithAlpha(image.shadowColor.a * alpha * Math.Min(1f, image.color.a * 2)));
+            // A shadow fades with its caster: fully shown from half the caster's opacity up.
+            var shadow = image.shadowColor.WithAlpha(image.shadowColor.a * alpha * Math.Min(1f, image.color.a * 2));
+            DrawShadow(new Rect(r.x + off.X, r.y - off.Y, r.width, r.height), radius, image.shadowSize * scale, shadow);
         }
         if (image.material != null && _gpu.Shader(image.material.shader) is { } shader)
         {
+            _sdf.End();
             DrawWithMaterial(image, shader, r, ToRl(image.color, alpha));
             return;
         }
@@ -141,35 +159,34 @@ public sealed class CanvasRenderer : IDisposable
         var texture = sprite != null ? _gpu.Texture(sprite.texture) : null;
         if (texture != null && sprite != null)
         {
+            _sdf.End();
             DrawSprite(image, sprite, texture.Texture, r, tint, scale);
+            return;
         }
-        else if (image.type == ImageType.Filled)
+        if (image.type == ImageType.Filled)
         {
             DrawFilledColour(image, r, radius, tint);
+            return;
         }
-        else if (tint.A > 0)
+        var ow = MathF.Min(image.outlineWidth * scale, MathF.Min(r.width, r.height) / 2);
+        var outline = ow > 0 && image.outlineColor.a > 0 ? ToRl(image.outlineColor, alpha) : default;
+        if (outline.A == 0)
         {
-            var ow = MathF.Min(image.outlineWidth * scale, MathF.Min(r.width, r.height) / 2);
-            if (ow > 0 && image.outlineColor.a > 0)
-            {
-                var inner = new Rect(r.x + ow, r.y + ow, r.width - 2 * ow, r.height - 2 * ow);
-                var innerRadius = MathF.Max(0, radius - ow);
-                RoundedRect(inner, innerRadius, tint);
-                var rl = ToRl(inner);
-                Raylib.DrawRectangleRoundedLinesEx(rl, Roundness(inner, innerRadius), 0, ow, ToRl(image.outlineColor, alpha));
-            }
-            else
-            {
-                RoundedRect(r, radius, tint);
-            }
+            RoundedRect(r, radius, tint);
+            return;
         }
-        else if (image.outlineWidth > 0 && image.outlineColor.a > 0)
+        if (_sdf.Available)
         {
-            var ow = image.outlineWidth * scale;
-            var inner = new Rect(r.x + ow, r.y + ow, r.width - 2 * ow, r.height - 2 * ow);
-            var innerRadius = MathF.Max(0, radius - ow);
-            Raylib.DrawRectangleRoundedLinesEx(ToRl(inner), Roundness(inner, innerRadius), 0, ow, ToRl(image.outlineColor, alpha));
+            // An opaque fill goes under the whole outline (no seam); a see-through one stops at its inner edge.
+            if (tint.A == 255) _sdf.Fill(r, radius, tint);
+            else _sdf.Fill(new Rect(r.x + ow, r.y + ow, r.width - 2 * ow, r.height - 2 * ow), MathF.Max(0, radius - ow), tint);
+            _sdf.Ring(r, radius, ow, outline);
+            return;
         }
+        var inner = new Rect(r.x + ow, r.y + ow, r.width - 2 * ow, r.height - 2 * ow);
+        var innerRadius = MathF.Max(0, radius - ow);
+        RoundedRect(inner, innerRadius, tint);
+        Raylib.DrawRectangleRoundedLinesEx(ToRl(inner), Roundness(inner, innerRadius), 0, ow, outline);
     }
 
     private static float Roundness(Rect r, float radius)
@@ -178,15 +195,27 @@ public sealed class CanvasRenderer : IDisposable
         return m <= 0 ? 0 : Math.Clamp(2 * radius / m, 0f, 1f);
     }
 
-    private static void RoundedRect(Rect r, float radius, RlColor color)
+    private void RoundedRect(Rect r, float radius, RlColor color)
     {
         if (r.width <= 0 || r.height <= 0 || color.A == 0) return;
+        if (_sdf.Available)
+        {
+            _sdf.Fill(r, radius, color);
+            return;
+        }
         if (radius < 0.5f) Raylib.DrawRectangleRec(ToRl(r), color);
         else Raylib.DrawRectangleRounded(ToRl(r), Roundness(r, radius), 0, color);
     }
 
-    private static void DrawShadow(Rect r, float radius, float blur, Engine.Color color)
+    private void DrawShadow(Rect r, float radius, float blur, Engine.Color color)
     {
+        if (_sdf.Available)
+        {
+            // Spread a little beyond the caster so the shadow shows on every side, darkest below it.
+            var spread = blur * 0.25f;
+            _sdf.Shadow(new Rect(r.x - spread, r.y - spread, r.width + 2 * spread, r.height + 2 * spread), radius + spread, blur * 0.6f, ToRl(color, 1));
+            return;
+        }
         // Stacked rounded layers growing outwards; each layer's alpha is chosen so the centre reaches the shadow's alpha.
         const int layers = 8;
         var layerAlpha = 1f - MathF.Pow(1f - Math.Clamp(color.a, 0f, 0.999f), 1f / layers);
@@ -208,6 +237,7 @@ public sealed class CanvasRenderer : IDisposable
             var n = round
                 ? FillGeometry.RadialRound(image.fillAmount, image.fillOrigin, image.fillClockwise, _fan)
                 : FillGeometry.Radial(image.fillAmount, image.fillOrigin, image.fillClockwise, _fan);
+            _sdf.End();
             DrawFan(n, r, Rlgl.GetTextureIdDefault(), new Rectangle(0, 0, 1, 1), 1, 1, tint);
             return;
         }
@@ -216,7 +246,7 @@ public sealed class CanvasRenderer : IDisposable
         var part = UnitToPixels(unit, r);
         if (radius < 0.5f)
         {
-            Raylib.DrawRectangleRec(ToRl(part), tint);
+            RoundedRect(part, 0, tint);
             return;
         }
         // A rounded bar keeps its rounded ends: draw it whole, clipped to the filled part.
@@ -418,13 +448,16 @@ public sealed class CanvasRenderer : IDisposable
     {
         var s = text.text;
         if (string.IsNullOrEmpty(s)) return;
+        _sdf.End();
         var tint = ToRl(text.color, alpha);
         if (tint.A == 0) return;
         var path = _fonts.PathFor(text.font, text.bold);
         var fauxBold = text.bold && !_fonts.HasRealBold(text.font, true);
         var size = text.fontSize * scale;
         var letter = text.letterSpacing * scale;
-        var measureFont = _fonts.Get(path, (int)MathF.Round(size));
+        // Rasterise at the size without animated parent scales, so a text that pops or shrinks reuses one atlas.
+        var unscaled = _screenScale / MathF.Max(scale, 1e-4f);
+        var measureFont = _fonts.Get(path, (int)MathF.Round(size * unscaled));
         if (text.bestFit)
         {
             size = TextLayout.BestFitSize(s, size, MathF.Min(size, text.minFontSize * scale), r.width, r.height, text.wrap, text.lineSpacing, letter, measureFont, _lines);
@@ -433,8 +466,7 @@ public sealed class CanvasRenderer : IDisposable
         {
             TextLayout.Layout(s, size, r.width, text.wrap, letter, measureFont, _lines);
         }
-        var px = Math.Max(1, (int)MathF.Round(size));
-        var font = _fonts.Get(path, px);
+        var font = text.bestFit ? _fonts.Get(path, (int)MathF.Round(size * unscaled)) : measureFont;
         var lineStep = size * text.lineSpacing;
         var block = TextLayout.BlockHeight(_lines.Count, size, text.lineSpacing);
         var (h, v) = Split(text.alignment);
@@ -492,14 +524,16 @@ public sealed class CanvasRenderer : IDisposable
 
     // ---- particles ----
 
-    private static void DrawParticles(ParticleSystem system, Rect r, float alpha, float scale)
+    private void DrawParticles(ParticleSystem system, Rect r, float alpha, float scale)
     {
+        _sdf.End();
         var centre = new Vector2(r.x + r.width / 2, r.y + r.height / 2);
         foreach (ref readonly var p in system.Particles)
         {
             var c = system.ColorAt(p);
             var radius = system.SizeAt(p) * scale / 2;
             if (radius <= 0.2f || c.a * alpha <= 0.003f) continue;
+            // Plain circles batch into one draw; particles are too many and too small to be worth a shape each.
             Raylib.DrawCircleV(centre + new Vector2(p.position.X, -p.position.Y) * scale, radius, ToRl(c, alpha));
         }
     }
@@ -516,6 +550,7 @@ public sealed class CanvasRenderer : IDisposable
 
     public void Dispose()
     {
+        _sdf.Dispose();
         _fonts.Dispose();
         _gpu.Dispose();
     }

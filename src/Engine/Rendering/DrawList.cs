@@ -71,10 +71,10 @@ public sealed class DrawList
         var components = o.Components;
         if (!isRoot)
         {
-            // A nested canvas draws in its own turn.
+            // A nested canvas draws in its own turn, or not at all while disabled.
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is Canvas c && c.enabled) return;
+                if (components[i] is Canvas) return;
             }
         }
         var t = o.transform;

@@ -47,8 +47,9 @@ public sealed class LevelManagerImpl : LevelManager
     {
         ArgumentNullException.ThrowIfNull(level);
         if (_unlockedLevels.Contains(level.Key)) return;
+        // Saved before it counts, so a failed save leaves the level locked in memory as on disk.
+        _unlockedLevelsStorage.SaveUnlockedLevels(new List<string>(_unlockedLevels) { level.Key });
         _unlockedLevels.Add(level.Key);
-        _unlockedLevelsStorage.SaveUnlockedLevels(_unlockedLevels);
         _eventManager.SendLevelUnlocked(level, unlockReason);
         OnLevelLockStateChanged?.Invoke(level);
     }

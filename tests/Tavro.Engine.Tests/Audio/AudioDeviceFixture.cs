@@ -20,14 +20,21 @@ public sealed class AudioDeviceFixture : IDisposable
         ClickTrack.WriteWav(wav, ClickTrack.Make(12, Clicks));
         TrackPath = Path.Combine(_dir, "clicks.mp3");
         ClickTrack.EncodeMp3(wav, TrackPath, withTag: true);
+        var shot = Path.Combine(_dir, "shot.wav");
+        ClickTrack.WriteWav(shot, ClickTrack.Make(0.7, new[] { 0.5 }));
         _recorder = new MonitorRecorder();
         _recorder.WaitStarted();
         Backend = DesktopAudioBackend.TryCreate();
-        if (Backend != null) Track = Backend.LoadClip(TrackPath);
+        if (Backend == null) return;
+        Track = Backend.LoadClip(TrackPath);
+        Shot = Backend.LoadClip(shot);
     }
 
     public DesktopAudioBackend? Backend { get; }
     public AudioClip? Track { get; }
+
+    /// <summary>A short WAV with one burst at 0.5 s.</summary>
+    public AudioClip? Shot { get; }
     public string TrackPath { get; } = "";
     internal MonitorRecorder Recorder => _recorder!;
 
@@ -46,7 +53,11 @@ public sealed class AudioDeviceFixture : IDisposable
                 step?.Invoke(e);
                 nextFrame += 1 / 60.0;
             }
-            samples.Add((Stopwatch.GetTimestamp(), voice.Time));
+            // A reading delayed between the two clock reads (the thread preempted) says nothing precise: drop it.
+            var before = Stopwatch.GetTimestamp();
+            var time = voice.Time;
+            var after = Stopwatch.GetTimestamp();
+            if (after - before < Stopwatch.Frequency / 5000) samples.Add(((before + after) / 2, time));
             Thread.Sleep(1);
         }
         return samples;

@@ -19,17 +19,18 @@ public sealed class ClipDecoderTests : IDisposable
     /// so it is written shifted by the encoder and decoder delay, as the game's own songs are.
     /// </summary>
     [LameTheory]
-    [InlineData(true, 0)]
-    [InlineData(false, -(576 + 529))]
-    public void Mp3_clicks_decode_at_their_exact_frames(bool withTag, int shift)
+    [InlineData("mp3", true, 0)]
+    [InlineData("mp3", false, -(576 + 529))]
+    [InlineData("wav", false, 0)]
+    public void Clicks_decode_at_their_exact_frames(string format, bool withTag, int shift)
     {
         var clicks = new[] { 0.25, 1.0, 2.5, 3.75 };
         var wav = Path.Combine(_dir, "c.wav");
         var mp3 = Path.Combine(_dir, "c.mp3");
         ClickTrack.WriteWav(wav, ClickTrack.Make(4, clicks, shift));
-        ClickTrack.EncodeMp3(wav, mp3, withTag);
+        if (format == "mp3") ClickTrack.EncodeMp3(wav, mp3, withTag);
 
-        var pcm = ClipDecoder.Decode(mp3);
+        var pcm = ClipDecoder.Decode(format == "mp3" ? mp3 : wav);
         var left = new float[pcm.Frames];
         for (var i = 0; i < left.Length; i++) left[i] = pcm.Samples[2 * i];
         var found = ClickTrack.FindClicks(left);
@@ -41,7 +42,7 @@ public sealed class ClipDecoderTests : IDisposable
             _out.WriteLine($"click {clicks[i]:F3} s decoded at frame {found[i]:F1}, expected {clicks[i] * 44100}");
             Assert.InRange(found[i] - clicks[i] * 44100, -2, 2);
         }
-        if (withTag) Assert.Equal(4 * 44100, pcm.Frames);
+        if (withTag || format == "wav") Assert.Equal(4 * 44100, pcm.Frames);
     }
 
     public void Dispose() => Directory.Delete(_dir, true);

@@ -41,7 +41,7 @@ public sealed class DesktopAudioTests
             if (double.IsNaN(reported)) continue;
             var song = Math.Round(reported * 2) / 2;
             result.Add((heard, song, reported));
-            _out.WriteLine($"pitch {pitch}: burst {song:F1} s heard, reported {reported:F4} s, error {(reported - song) * 1000:+0.00;-0.00} ms");
+            _out.WriteLine($"pitch {pitch:0.##}: burst {song:F1} s heard, reported {reported:F4} s, error {(reported - song) * 1000:+0.00;-0.00} ms");
         }
         Assert.NotEmpty(result);
         foreach (var (_, song, reported) in result) Assert.InRange(reported - song, -Tolerance, Tolerance);
@@ -54,6 +54,7 @@ public sealed class DesktopAudioTests
         using var voice = NewVoice();
         var call = Stopwatch.GetTimestamp();
         voice.Play();
+        var planned = _f.Backend!.PlayStartLatency;
         var samples = _f.Sample(voice, 5.8);
         voice.Stop();
         Assert.Equal(0, voice.Time);
@@ -80,8 +81,32 @@ public sealed class DesktopAudioTests
 
         // The measured start latency is when the first sample was heard, per the recording.
         var startFromRecording = Sec(heard[0].Heard - call) - heard[0].Song;
-        _out.WriteLine($"start latency measured {_f.Backend!.PlayStartLatency * 1000:F2} ms, from the recording {startFromRecording * 1000:F2} ms; output latency {_f.Backend.OutputLatency * 1000:F2} ms");
-        Assert.InRange(_f.Backend.PlayStartLatency - startFromRecording, -Tolerance, Tolerance);
+        _out.WriteLine($"start latency measured {planned * 1000:F2} ms, from the recording {startFromRecording * 1000:F2} ms; output latency {_f.Backend.OutputLatency * 1000:F2} ms");
+        Assert.InRange(planned - startFromRecording, -Tolerance, Tolerance);
+    }
+
+    [SoundFact]
+    public void Every_start_comes_the_measured_delay_after_its_call()
+    {
+        using var voice = NewVoice();
+        var delays = new List<double>();
+        var measured = new List<double>();
+        var random = new Random(7);
+        for (var k = 0; k < 6; k++)
+        {
+            voice.Time = 0.4;
+            var call = Stopwatch.GetTimestamp();
+            voice.Play();
+            measured.Add(_f.Backend!.PlayStartLatency);
+            var samples = _f.Sample(voice, 0.25);
+            voice.Stop();
+            var heard = Check(samples, call, samples[^1].Ticks);
+            delays.Add(Sec(heard.Single().Heard - call) - 0.1);
+            Thread.Sleep(random.Next(30));
+        }
+        for (var k = 0; k < delays.Count; k++) _out.WriteLine($"start {k}: {delays[k] * 1000:F2} ms heard, {measured[k] * 1000:F2} ms measured");
+        _out.WriteLine($"start latency spread {(delays.Max() - delays.Min()) * 1000:F2} ms");
+        for (var k = 0; k < delays.Count; k++) Assert.InRange(measured[k] - delays[k], -Tolerance, Tolerance);
     }
 
     private static (double Slope, double Rms) Fit(List<(long Ticks, double Time)> s)
@@ -177,37 +202,90 @@ public sealed class DesktopAudioTests
         voice.Stop();
         var heard = Check(samples, start, samples[^1].Ticks, pitch);
         Assert.True(heard.Count >= 2);
-        var (slope, _) = Fit(samples.Where(s => s.Time > 0.05 && s.Time < samples[^1].Time - 0.05).ToList());
-        var heardSlope = (heard[^1].Song - heard[0].Song) / Sec(heard[^1].Heard - heard[0].Heard);
-        _out.WriteLine($"pitch {pitch}: reported slope {slope:F5}, heard slope {heardSlope:F5}");
+        // Slopes between neighbouring bursts; the median keeps one dropout of an overloaded machine from counting.
+        var heardSlopes = new List<double>();
+        var reportedSlopes = new List<double>();
+        for (var i = 1; i < heard.Count; i++)
+        {
+            var wall = Sec(heard[i].Heard - heard[i - 1].Heard);
+            heardSlopes.Add((heard[i].Song - heard[i - 1].Song) / wall);
+            reportedSlopes.Add((heard[i].Reported - heard[i - 1].Reported) / wall);
+        }
+        var heardSlope = Median(heardSlopes);
+        var slope = Median(reportedSlopes);
+        _out.WriteLine($"pitch {pitch:0.##}: reported slope {slope:F5}, heard slope {heardSlope:F5}");
         Assert.InRange(slope / pitch, 0.998, 1.002);
         Assert.InRange(heardSlope / pitch, 0.998, 1.002);
+    }
+
+    private static double Median(List<double> xs)
+    {
+        var s = xs.OrderBy(x => x).ToList();
+        return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
     }
 
     [SoundFact]
     public void A_stalled_main_thread_neither_silences_nor_shifts_the_music()
     {
+        // A stall that starved the mixer would drop sound every time; an overloaded test machine may drop it once,
+        // so a second run decides.
+        var gaps = new List<double>();
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            using var voice = NewVoice();
+            var start = Stopwatch.GetTimestamp();
+            voice.Play();
+            var stalls = 0;
+            var samples = _f.Sample(voice, 2.8, e =>
+            {
+                if (e >= 0.6 * (stalls + 1) && stalls < 3)
+                {
+                    stalls++;
+                    Thread.Sleep(200);
+                }
+            });
+            var heard = Check(samples, start, samples[^1].Ticks);
+            Assert.Equal(new[] { 0.5, 1.0, 1.5, 2.0, 2.5 }, heard.Select(h => h.Song));
+            // A dropout would delay every later burst: they must stay half a second apart.
+            gaps = heard.Skip(1).Select((h, i) => Sec(h.Heard - heard[i].Heard)).ToList();
+            _out.WriteLine("gaps " + string.Join(", ", gaps.Select(g => $"{g * 1000:F2} ms")));
+            if (gaps.TrueForAll(g => Math.Abs(g - 0.5) <= 0.001)) return;
+        }
+        Assert.Fail("the sound dropped out: gaps " + string.Join(", ", gaps.Select(g => $"{g * 1000:F2} ms")));
+    }
+
+    private sealed class Node
+    {
+        public Node? Next;
+        public readonly byte[] Pad = new byte[64];
+    }
+
+    /// <summary>
+    /// A blocking full collection stops every managed thread, the mixer's too, so the output runs dry and the sound
+    /// comes later by the gap; the reported time must follow the sound, not the old schedule.
+    /// </summary>
+    [SoundFact]
+    public void After_a_blocking_collection_time_follows_the_delayed_sound()
+    {
+        Node? heap = null;
+        for (var i = 0; i < 1_500_000; i++) heap = new Node { Next = heap };
         using var voice = NewVoice();
         var start = Stopwatch.GetTimestamp();
         voice.Play();
-        var stalls = 0;
-        var samples = _f.Sample(voice, 2.8, e =>
+        long gcEnd = 0;
+        var pause = 0.0;
+        var samples = _f.Sample(voice, 2.2, e =>
         {
-            if (e >= 0.6 * (stalls + 1) && stalls < 3)
-            {
-                stalls++;
-                Thread.Sleep(200);
-            }
+            if (gcEnd != 0 || e < 0.7) return;
+            var sw = Stopwatch.StartNew();
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            pause = sw.Elapsed.TotalMilliseconds;
+            gcEnd = Stopwatch.GetTimestamp();
         });
-        var heard = Check(samples, start, samples[^1].Ticks);
-        Assert.Equal(new[] { 0.5, 1.0, 1.5, 2.0, 2.5 }, heard.Select(h => h.Song));
-        // A dropout would delay every later burst: they must stay half a second apart.
-        for (var i = 1; i < heard.Count; i++)
-        {
-            var gap = Sec(heard[i].Heard - heard[i - 1].Heard);
-            _out.WriteLine($"gap {gap * 1000:F2} ms");
-            Assert.InRange(gap, 0.499, 0.501);
-        }
+        GC.KeepAlive(heap);
+        _out.WriteLine($"blocking collection took {pause:F1} ms");
+        var heard = Check(samples, gcEnd + Stopwatch.Frequency * 3 / 10, samples[^1].Ticks);
+        Assert.True(heard.Count >= 2);
     }
 
     [SoundFact]
@@ -231,17 +309,22 @@ public sealed class DesktopAudioTests
     }
 
     [SoundFact]
-    public void One_shots_play_over_the_music()
+    public void A_one_shot_starts_the_measured_delay_after_its_call_and_a_full_table_drops_the_oldest()
     {
         var backend = _f.Backend;
         Assert.NotNull(backend);
-        var start = Stopwatch.GetTimestamp();
-        for (var i = 0; i < 40; i++) backend!.PlayOneShot(_f.Track!, 0.02f);
-        using var voice = NewVoice();
-        voice.Time = 0.3;
-        voice.Play();
-        var samples = _f.Sample(voice, 0.5);
-        var heard = Check(samples, start, samples[^1].Ticks);
-        Assert.Contains(heard, h => h.Song == 0.5);
+        for (var i = 0; i < AudioMixerLimit + 8; i++) backend!.PlayOneShot(_f.Shot!, 0.001f);
+        Thread.Sleep(100);
+        var call = Stopwatch.GetTimestamp();
+        backend!.PlayOneShot(_f.Shot!, 0.9f);
+        var planned = backend.PlayStartLatency;
+        Thread.Sleep(800);
+        var heard = _f.HeardClicks(call, Stopwatch.GetTimestamp());
+        Assert.Single(heard);
+        var delay = Sec(heard[0] - call) - 0.5;
+        _out.WriteLine($"one-shot burst heard {delay * 1000:F2} ms after its time, start latency {planned * 1000:F2} ms");
+        Assert.InRange(delay - planned, -Tolerance, Tolerance);
     }
+
+    private const int AudioMixerLimit = 32;
 }

@@ -54,33 +54,70 @@ public class DemoWindowTests
     }
 
     [WindowFact]
-    public void Pressing_the_button_in_a_wide_window_clicks_it_and_the_bars_stay_dark()
+    public void The_widget_gallery_draws_the_game_tile_shaders_without_errors()
+    {
+        using var run = new DesktopRun();
+        var shot = Path.Combine(run.Folder, "widgets.png");
+        using (var p = run.Start("--scene", "Demo/Widgets", "--screenshot", shot, "--screenshot-after", "0.5", "--quit-after", "0.7"))
+        {
+            DesktopRun.WaitForExit(p);
+            Assert.Equal(0, p.ExitCode);
+        }
+        Assert.DoesNotContain(" E ", run.Log);
+        var image = PngImage.Load(shot);
+        // Tiles sit at canvas (240 + 300 i, 315); a shader that failed would leave them plain white.
+        foreach (var x in new[] { 120, 270 })
+        {
+            var p = image[x, 802];
+            Assert.False(p.r > 240 && p.g > 240 && p.b > 240, $"tile at x {x} is plain white: its shader did not draw");
+            Assert.True(p.b > p.r && p.r + p.g + p.b > 250, $"tile at x {x} lacks its radial or progress colour: ({p.r}, {p.g}, {p.b})");
+        }
+    }
+
+    [WindowFact]
+    public void Pressing_the_button_tapping_a_key_and_F12_in_a_wide_window_reach_the_game_and_the_bars_stay_dark()
     {
         using var run = new DesktopRun();
         var shot = Path.Combine(run.Folder, "pressed.png");
-        using var p = run.Start("--scene", "Demo", "--size", "1000x600", "--screenshot", shot, "--screenshot-after", "3", "--quit-after", "3.3");
+        using var p = run.Start("--scene", "Demo", "--size", "400x300", "--screenshot", shot, "--screenshot-after", "3", "--quit-after", "3.3");
         try
         {
             var window = DesktopRun.Tool("xdotool", "search", "--sync", "--pid", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0];
             Assert.False(string.IsNullOrEmpty(window), "the program's window was not found");
             Thread.Sleep(600);
-            // Scale 600/1920: the canvas starts at x 331.25; the button's centre (540, 420) is at pixel (500, 469).
+            // Out of the middle of the screen, where other programs' windows open, so the click lands on this one.
+            DesktopRun.Tool("xdotool", "windowmove", "--sync", window, "0", "0");
             DesktopRun.Tool("xdotool", "windowraise", window);
-            DesktopRun.Tool("xdotool", "mousemove", "--window", window, "500", "469");
+            // Scale 300/1920: the canvas starts at x 115.6; the button's centre (540, 420) is at pixel (200, 234).
+            DesktopRun.Tool("xdotool", "mousemove", "--window", window, "200", "234");
             Thread.Sleep(100);
             DesktopRun.Tool("xdotool", "mousedown", "1");
             Thread.Sleep(150);
             DesktopRun.Tool("xdotool", "mouseup", "1");
+            // A key tapped faster than a frame is still seen going down and then up.
+            DesktopRun.Tool("xdotool", "windowfocus", "--sync", window);
+            DesktopRun.Tool("xdotool", "keydown", "d");
+            DesktopRun.Tool("xdotool", "keyup", "d");
+            DesktopRun.Tool("xdotool", "keydown", "F12");
+            Thread.Sleep(100);
+            DesktopRun.Tool("xdotool", "keyup", "F12");
         }
         finally
         {
             DesktopRun.WaitForExit(p);
         }
         Assert.Contains("Demo button pressed 1", run.Log);
+        var down = System.Text.RegularExpressions.Regex.Match(run.Log, "Demo key D down on frame (\\d+)");
+        var up = System.Text.RegularExpressions.Regex.Match(run.Log, "Demo key D up on frame (\\d+)");
+        Assert.True(down.Success && up.Success, "the quick key tap was not seen: " + run.Log);
+        Assert.True(int.Parse(up.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > int.Parse(down.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+        var f12 = Directory.GetFiles(run.DataPath, "screenshot-*.png");
+        Assert.Single(f12);
+        Assert.Equal((400, 300), (PngImage.Load(f12[0]).Width, PngImage.Load(f12[0]).Height));
         var image = PngImage.Load(shot);
-        Assert.Equal((1000, 600), (image.Width, image.Height));
-        AssertNear(image[422, 469], (43, 196, 106), 10, "the button after its click");
-        AssertNear(image[100, 300], (5, 5, 8), 6, "the left bar");
-        AssertNear(image[900, 300], (5, 5, 8), 6, "the right bar");
+        Assert.Equal((400, 300), (image.Width, image.Height));
+        AssertNear(image[161, 234], (43, 196, 106), 10, "the button after its click");
+        AssertNear(image[50, 150], (5, 5, 8), 6, "the left bar");
+        AssertNear(image[350, 150], (5, 5, 8), 6, "the right bar");
     }
 }

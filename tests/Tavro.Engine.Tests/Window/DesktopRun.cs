@@ -47,9 +47,13 @@ public sealed class DesktopRun : IDisposable
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi) ?? throw new InvalidOperationException($"{file} did not start.");
-        var output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(15000)) p.Kill();
-        return output.Trim();
+        // "search --sync" waits for ever if the window never appears: give up rather than hang the suite.
+        if (!p.WaitForExit(15000))
+        {
+            p.Kill();
+            p.WaitForExit();
+        }
+        return p.StandardOutput.ReadToEnd().Trim();
     }
 
     public void Dispose()

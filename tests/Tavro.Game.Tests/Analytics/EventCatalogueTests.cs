@@ -35,7 +35,7 @@ public class EventCatalogueTests
 
     private const string T = "\"game_instance_id\":\"" + Run + "\",\"track_id\":\"L7\",\"track_name\":\"Neon \\\"Rain\\\"\"";
 
-    private static readonly Dictionary<string, Action<EventManager>> Operations = new()
+    internal static readonly Dictionary<string, Action<EventManager>> Operations = new()
     {
         ["SendEvent"] = m => m.SendEvent("ad_displayed", "{\"a\":1}"),
         ["SendApplicationStart"] = m => m.SendApplicationStart(),

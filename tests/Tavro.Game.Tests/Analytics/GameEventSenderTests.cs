@@ -100,6 +100,22 @@ public sealed class GameEventSenderTests : IAsyncLifetime
     }
 
     [Fact]
+    public void An_endless_stream_of_events_still_leaves_once_300_are_waiting()
+    {
+        using var rig = StartedRig();
+        for (var i = 1; i <= 330; i++)
+        {
+            rig.Send("e" + i);
+            rig.Host.RunSeconds(0.1);
+        }
+        var first = Batch(_server.Next());
+        Assert.InRange(first.Count, 300, 316);
+        Assert.Equal("e1", first[0].GetProperty("event_type").GetString());
+        rig.Host.RunSeconds(1.6);
+        Assert.Equal(330, first.Count + Batch(_server.Next()).Count);
+    }
+
+    [Fact]
     public void An_offline_event_is_stored_then_leaves_behind_the_next_online_one_and_the_file_is_emptied()
     {
         using var rig = StartedRig();
@@ -117,6 +133,20 @@ public sealed class GameEventSenderTests : IAsyncLifetime
         Assert.False(batch[1].GetProperty("online").GetBoolean());
         Assert.Empty(rig.StoredEvents());
         Assert.True(File.Exists(rig.Data.File("/event-storage-path-3.dat")));
+    }
+
+    [Fact]
+    public void An_event_file_that_cannot_be_written_keeps_the_events_in_memory_for_the_next_batch()
+    {
+        using var rig = StartedRig();
+        rig.Online = false;
+        Directory.CreateDirectory(rig.Data.File("/event-storage-path-3.dat"));
+        rig.Send("unwritable");
+        Assert.Single(rig.Sender.PersistedEvents);
+        rig.Online = true;
+        rig.Send("online_again");
+        rig.Host.RunSeconds(1.6);
+        Assert.Equal(new[] { "online_again", "unwritable" }, Types(_server.Next()));
     }
 
     [Fact]

@@ -42,15 +42,11 @@ public sealed class SenderRig : IDisposable
 
     public static GameEventSender Create(World world, string endPoint, Action<GameEventSender>? configure = null)
     {
-        GameEventSender sender = null!;
-        world.BuildDeferred(() =>
+        return GameEventSender.AddTo(world.CreateObject("GameEventSender"), Settings(endPoint), sender =>
         {
-            sender = world.CreateObject("GameEventSender").AddComponent<GameEventSender>();
-            sender.InternalGameEventSettings = Settings(endPoint);
             sender.LogBatches = false;
             configure?.Invoke(sender);
         });
-        return sender;
     }
 
     /// <summary>The events kept in the event file, as a new reader sees them.</summary>

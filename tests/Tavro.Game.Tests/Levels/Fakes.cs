@@ -17,11 +17,13 @@ internal sealed class MemoryUnlockedLevels : UnlockedLevelStorage
 {
     public List<string> Stored { get; set; } = new();
     public int Saves { get; private set; }
+    public bool Fail { get; set; }
 
     public List<string> GetSavedUnlockedLevels() => new(Stored);
 
     public void SaveUnlockedLevels(List<string> levels)
     {
+        if (Fail) throw new IOException("disk full");
         Saves++;
         Stored = new List<string>(levels);
     }

@@ -44,6 +44,19 @@ public class LevelManagerTests
     }
 
     [Fact]
+    public void A_failed_save_leaves_the_level_locked()
+    {
+        var manager = Manager(A, B, C);
+        _storage.Fail = true;
+        Assert.Throws<IOException>(() => manager.UnlockLevel(B, "diamond"));
+        Assert.False(manager.IsLevelUnlocked(B));
+        Assert.Empty(_events.Sent);
+        _storage.Fail = false;
+        manager.UnlockLevel(B, "diamond");
+        Assert.Equal(new[] { "b" }, _storage.Stored);
+    }
+
+    [Fact]
     public void Next_level_lookup_and_their_failures()
     {
         var manager = Manager(A, B, C);

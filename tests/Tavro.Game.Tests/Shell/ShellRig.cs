@@ -13,13 +13,15 @@ public sealed class ShellCollection
 /// <summary>The whole game on the headless host: packaged resources, a fresh data folder, no server.</summary>
 internal sealed class ShellRig : IDisposable
 {
-    public ShellRig(string? dataPath = null)
+    public ShellRig(string? dataPath = null, string? resourcesPath = null, bool online = false, string firstScene = ShellScenes.Launch, string? level = null)
     {
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "tavro-tests", Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(new WorldOptions { DataPath = DataPath, Seed = 1 }, step: 1.0 / 60);
-        Host.World.Application.SetReachabilityOverride(NetworkReachability.NotReachable);
+        var options = new WorldOptions { DataPath = DataPath, ResourcesPath = resourcesPath, Seed = 1 };
+        if (level != null) options.GameOptions["level"] = level;
+        Host = new HeadlessHost(options, step: 1.0 / 60);
+        Host.World.Application.SetReachabilityOverride(online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable);
         ShellSceneBuilders.RegisterAll(Host.World);
-        Host.World.SceneManager.LoadScene(ShellScenes.Launch);
+        Host.World.SceneManager.LoadScene(firstScene);
     }
 
     public string DataPath { get; }
@@ -37,6 +39,14 @@ internal sealed class ShellRig : IDisposable
             Thread.Sleep(1);
         }
         return condition();
+    }
+
+    /// <summary>Answers the first-start consent dialog as a player would, when it is up.</summary>
+    public void AcceptConsentIfShown()
+    {
+        var dialog = World.SceneManager.PersistentScene.FindComponent<Tavro.GameShell.Internal.Ads.AdsKit.GdprDisplayer>()?.LastDialog;
+        if (dialog is { IsDestroyed: false } && dialog.IsDisplayed()) dialog.OnValidateClicked();
+        Host.RunFrames(1);
     }
 
     public string Describe() =>

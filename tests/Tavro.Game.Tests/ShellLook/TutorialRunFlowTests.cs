@@ -39,6 +39,7 @@ public class TutorialRunFlowTests
 
         var home = end.gameObject.FindChild("Content")!.FindChild("Home")!.FindChild("Button")!;
         rig.Host.RunSeconds(0.6);
+        rig.AcceptConsentIfShown();
         rig.Host.TapObject(home);
         Assert.True(rig.Pump(() => screens.Home!.IsDisplayed && !end.IsDisplayed, 5), rig.Describe());
         _out.WriteLine(rig.Describe());

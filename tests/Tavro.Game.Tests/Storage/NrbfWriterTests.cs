@@ -83,6 +83,15 @@ public class NrbfWriterTests
         Assert.Equal(3, System.Text.RegularExpressions.Regex.Matches(text, System.Text.RegularExpressions.Regex.Escape("KeyValuePair`2")).Count);
     }
 
+    [Fact]
+    public void Roots_the_reader_would_refuse_are_never_written()
+    {
+        var tooLong = Enumerable.Range(0, NrbfReader.MaxArrayLength + 1).Select(i => "k").ToList();
+        Assert.Throws<ArgumentException>(() => StorageShapes.StringList.Write(tooLong));
+        var longest = Enumerable.Range(0, NrbfReader.MaxArrayLength).Select(i => "k").ToList();
+        Assert.Equal(longest.Count, StorageShapes.StringList.Read(StorageShapes.StringList.Write(longest)).Count);
+    }
+
     public static TheoryData<string, byte[], Action<SerializationRecord>> Shapes()
     {
         var when = new DateTime(2026, 12, 25, 3, 0, 0, DateTimeKind.Utc);

@@ -13,11 +13,7 @@ public class StorageFileTests
         file.Write(new() { ["balance"] = 10 });
         var before = File.ReadAllBytes(file.Path);
 
-        file.WriteBytes = (stream, bytes) =>
-        {
-            stream.Write(bytes, 0, bytes.Length / 2);
-            throw new IOException("disk full");
-        };
+        file.WrapStream = stream => new FailingStream(stream, allowedBytes: 100);
         Assert.Throws<IOException>(() => file.Write(new() { ["balance"] = 99 }));
 
         Assert.Equal(before, File.ReadAllBytes(file.Path));
@@ -118,6 +114,32 @@ public class StorageFileTests
     {
         Assert.Throws<ArgumentException>(() => StorageFiles.String("data", "ui-mode"));
         Assert.Equal("data/ui-mode", StorageFiles.String("data", "/ui-mode").Path);
+    }
+
+    /// Lets the first bytes through, then fails as a full disk would.
+    private sealed class FailingStream(Stream inner, int allowedBytes) : Stream
+    {
+        private int _left = allowedBytes;
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => inner.Length;
+        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+        public override void Flush() => inner.Flush();
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            var now = Math.Min(_left, buffer.Length);
+            inner.Write(buffer[..now]);
+            _left -= now;
+            if (now < buffer.Length) throw new IOException("disk full");
+        }
     }
 
     internal sealed class FixedTime(DateTimeOffset now) : TimeProvider

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 
 namespace Tavro.Engine.Audio.Desktop;
@@ -14,7 +15,6 @@ internal sealed class AudioMixer
     private readonly OneShot[] _shots = new OneShot[MaxOneShots];
     private readonly ConditionalWeakTable<AudioClip, PcmClip> _decoded = new();
     private long _frames;
-    private double _lastStartLatency = double.NaN;
 
     public AudioMixer(int deviceRate = 44100)
     {
@@ -28,15 +28,6 @@ internal sealed class AudioMixer
 
     /// <summary>Frames handed to the device so far.</summary>
     public long FramesHanded => Volatile.Read(ref _frames);
-
-    /// <summary>Seconds between the last Play/UnPause/seek call and the output frame where its sound began to be heard.</summary>
-    public double LastStartLatency
-    {
-        get
-        {
-            lock (Gate) return _lastStartLatency;
-        }
-    }
 
     public DesktopAudioVoice CreateVoice()
     {
@@ -87,11 +78,12 @@ internal sealed class AudioMixer
                 }
                 if (_shots[i].Pos > _shots[slot].Pos) slot = i;
             }
-            _shots[slot] = new OneShot { Pcm = pcm, Pos = 0, Rate = pcm.SampleRate / (double)DeviceRate, Volume = volume };
+            _shots[slot] = new OneShot { Pcm = pcm, Pos = 0, Rate = pcm.SampleRate / (double)DeviceRate, Volume = volume, CallTicks = Stopwatch.GetTimestamp() };
         }
     }
 
-    internal void ReportStart(double seconds) => _lastStartLatency = seconds;
+    /// <summary>Frames between a call and the frame its sound starts at (computed under the lock, once per block).</summary>
+    public double StartDelayFrames { get; private set; }
 
     /// <summary>Main thread, once a frame.</summary>
     public void Update(long ticks)
@@ -109,22 +101,31 @@ internal sealed class AudioMixer
         lock (Gate)
         {
             Clock.OnChunk(ticks, _frames, frames);
+            StartDelayFrames = Clock.StartDelayFrames;
             output.Clear();
             for (var i = 0; i < _voices.Count; i++) _voices[i].MixLocked(output, _frames, frames, DeviceRate);
             for (var i = 0; i < _shots.Length; i++)
             {
-                if (_shots[i].Pcm != null) MixShot(ref _shots[i], output, frames);
+                if (_shots[i].Pcm != null) MixShot(ref _shots[i], output, _frames, frames);
             }
             for (var i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
             Volatile.Write(ref _frames, _frames + frames);
         }
     }
 
-    private static void MixShot(ref OneShot shot, Span<float> output, int frames)
+    private void MixShot(ref OneShot shot, Span<float> output, long frame0, int frames)
     {
         var pcm = shot.Pcm!;
         var s = pcm.Samples;
-        for (var i = 0; i < frames; i++)
+        var from = 0;
+        if (!shot.Started)
+        {
+            var target = (long)Math.Ceiling(Clock.HeardFrameAt(shot.CallTicks) + StartDelayFrames);
+            if (target >= frame0 + frames) return;
+            from = (int)Math.Max(0, target - frame0);
+            shot.Started = true;
+        }
+        for (var i = from; i < frames; i++)
         {
             if (shot.Pos >= pcm.Frames - 1 || s.Length == 0)
             {
@@ -145,5 +146,7 @@ internal sealed class AudioMixer
         public double Pos;
         public double Rate;
         public float Volume;
+        public long CallTicks;
+        public bool Started;
     }
 }

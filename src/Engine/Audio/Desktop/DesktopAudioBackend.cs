@@ -17,6 +17,7 @@ public sealed class DesktopAudioBackend : IAudioBackend
     // The device is shared by all of them and closed with the last one.
     private static readonly DesktopAudioBackend?[] s_slots = new DesktopAudioBackend?[4];
     private static readonly object s_deviceGate = new();
+    [ThreadStatic] private static bool t_raised;
 
     private readonly AudioMixer _mixer = new(Rate);
     private readonly List<(AudioClipLoad Load, Task<PcmClip> Task)> _loads = new();
@@ -33,14 +34,16 @@ public sealed class DesktopAudioBackend : IAudioBackend
 
     public bool IsAudible => true;
 
-    /// <summary>Measured delay from the last Play/UnPause/seek call to its first audible sample; before any, the expected one.</summary>
+    /// <summary>
+    /// Delay between Play() (or UnPause, a seek, a one-shot) and its first audible sample. Starts are placed this
+    /// long after their call, so the delay does not vary with where a call falls in the device's period; it is
+    /// the measured output latency plus one period and the spread of the device's request times.
+    /// </summary>
     public double PlayStartLatency
     {
         get
         {
-            var last = _mixer.LastStartLatency;
-            if (!double.IsNaN(last)) return last;
-            lock (_mixer.Gate) return _mixer.Clock.LatencyFrames / Rate;
+            lock (_mixer.Gate) return _mixer.StartDelayFrames / Rate;
         }
     }
 
@@ -61,8 +64,6 @@ public sealed class DesktopAudioBackend : IAudioBackend
             lock (_mixer.Gate) return _mixer.Clock.LatencyMeasured;
         }
     }
-
-    internal AudioMixer Mixer => _mixer;
 
     /// <summary>Opens the sound device, or logs one line and returns null when there is none.</summary>
     public static DesktopAudioBackend? TryCreate()
@@ -85,7 +86,12 @@ public sealed class DesktopAudioBackend : IAudioBackend
                     return null;
                 }
                 backend = new DesktopAudioBackend { _slot = slot };
-                backend.Open();
+                if (!backend.Open())
+                {
+                    if (Array.TrueForAll(s_slots, b => b == null)) Raylib.CloseAudioDevice();
+                    Debug.Log("The sound device gave no audio stream: audio is silent.");
+                    return null;
+                }
             }
             backend.Settle();
             return backend;
@@ -97,9 +103,10 @@ public sealed class DesktopAudioBackend : IAudioBackend
         }
     }
 
-    private unsafe void Open()
+    private unsafe bool Open()
     {
         _stream = Raylib.LoadAudioStream(Rate, 32, 2);
+        if (!Raylib.IsAudioStreamValid(_stream)) return false;
         s_slots[_slot] = this;
         delegate* unmanaged[Cdecl]<void*, uint, void> callback = _slot switch
         {
@@ -112,6 +119,7 @@ public sealed class DesktopAudioBackend : IAudioBackend
         Raylib.PlayAudioStream(_stream);
         _probe = PulseLatencyProbe.Start(_mixer);
         AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+        return true;
     }
 
     /// <summary>Lets the device settle and the latency be measured before the first play.</summary>
@@ -142,6 +150,11 @@ public sealed class DesktopAudioBackend : IAudioBackend
 
     private static unsafe void Fill(int slot, void* buffer, uint frames)
     {
+        if (!t_raised)
+        {
+            t_raised = true;
+            AudioThreadPriority.TryRaise();
+        }
         var output = new Span<float>(buffer, (int)frames * 2);
         var backend = Volatile.Read(ref s_slots[slot]);
         if (backend == null)

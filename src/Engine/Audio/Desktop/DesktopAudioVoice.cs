@@ -225,40 +225,61 @@ internal sealed class DesktopAudioVoice : IAudioVoice
         if (_segCount < HistorySize) _segCount++;
     }
 
-    /// <summary>Audio thread, under the lock: apply what the main thread asked for, then add this voice to the block.</summary>
+    /// <summary>
+    /// Audio thread, under the lock: apply what the main thread asked for, then add this voice to the block.
+    /// A start is placed at the frame heard a fixed delay after its call, inside the block if need be, so the
+    /// delay between Play() and the sound does not depend on where the call fell in the device's period.
+    /// </summary>
     internal void MixLocked(Span<float> output, long frame0, int frames, double deviceRate)
     {
         var rate = _pcm == null ? 0 : _pitch * _pcm.SampleRate / deviceRate;
+        if (_gain < 0) _gain = _volume;
         if (_stopPending)
         {
             if (_active) BeginTail();
             _active = false;
             _stopPending = false;
         }
+        var split = -1;
         if (_startPending && _pcm != null)
         {
-            if (_active) BeginTail();
-            _active = true;
-            _pos = _startPos;
-            _rate = rate;
-            _fadeIn = _startPos > 0 ? FadeFrames : 0;
-            _epochFrame = frame0;
-            _epochPos = _startPos;
-            _segCount = 0;
-            AddSegment(frame0, _pos, _rate);
-            _startPending = false;
-            _endFrame = -1;
-            _mixer.ReportStart((frame0 - _mixer.Clock.HeardFrameAt(_startCallTicks)) / deviceRate);
+            var target = (long)Math.Ceiling(_mixer.Clock.HeardFrameAt(_startCallTicks) + _mixer.StartDelayFrames);
+            if (target < frame0 + frames) split = (int)Math.Max(0, target - frame0);
         }
-        else if (_active && rate != _rate)
+        if (_active && split < 0 && rate != _rate)
         {
             _rate = rate;
             AddSegment(frame0, _pos, _rate);
         }
-        if (_gain < 0) _gain = _volume;
-        if (_tailLeft > 0) MixTail(output, frames);
-        if (_active && _pcm != null) MixRun(output, frame0, frames, _pcm);
-        else _gain = _volume;
+        if (_tailLeft > 0) MixTail(output, 0, frames);
+        if (split < 0)
+        {
+            if (_active) MixRun(output, frame0, 0, frames, _pcm!);
+            _gain = _volume;
+            return;
+        }
+        if (_active)
+        {
+            MixRun(output, frame0, 0, split, _pcm!);
+            if (_active)
+            {
+                BeginTail();
+                MixTail(output, split, frames);
+            }
+        }
+        var start = frame0 + split;
+        _active = true;
+        _pos = _startPos;
+        _rate = rate;
+        _fadeIn = _startPos > 0 ? FadeFrames : 0;
+        _epochFrame = start;
+        _epochPos = _startPos;
+        _segCount = 0;
+        AddSegment(start, _pos, _rate);
+        _startPending = false;
+        _endFrame = -1;
+        MixRun(output, frame0, split, frames, _pcm!);
+        _gain = _volume;
     }
 
     private void BeginTail()
@@ -270,17 +291,19 @@ internal sealed class DesktopAudioVoice : IAudioVoice
         _tailGain = _gain * (_fadeIn > 0 ? 1f - _fadeIn / (float)FadeFrames : 1f);
     }
 
-    private void MixTail(Span<float> output, int frames)
+    private void MixTail(Span<float> output, int from, int to)
     {
-        var pcm = _tailPcm!;
+        if (_tailPcm == null) return;
+        var pcm = _tailPcm;
         var s = pcm.Samples;
-        var n = Math.Min(frames, _tailLeft);
-        for (var i = 0; i < n && _tailPos < pcm.Frames; i++)
+        var n = Math.Min(to - from, _tailLeft);
+        for (var k = 0; k < n && _tailPos < pcm.Frames; k++)
         {
-            var g = _tailGain * (_tailLeft - i) / FadeFrames;
+            var g = _tailGain * (_tailLeft - k) / FadeFrames;
             if (s.Length > 0)
             {
                 Sample(s, pcm.Frames, _tailPos, false, out var l, out var r);
+                var i = from + k;
                 output[2 * i] += l * g;
                 output[2 * i + 1] += r * g;
             }
@@ -290,13 +313,14 @@ internal sealed class DesktopAudioVoice : IAudioVoice
         if (_tailLeft <= 0) _tailPcm = null;
     }
 
-    private void MixRun(Span<float> output, long frame0, int frames, PcmClip pcm)
+    private void MixRun(Span<float> output, long frame0, int from, int to, PcmClip pcm)
     {
+        if (to <= from) return;
         var s = pcm.Samples;
         var length = pcm.Frames;
         var g = _gain;
-        var dg = (_volume - g) / frames;
-        for (var i = 0; i < frames; i++)
+        var dg = (_volume - g) / (to - from);
+        for (var i = from; i < to; i++)
         {
             if (_pos >= length)
             {
@@ -324,7 +348,7 @@ internal sealed class DesktopAudioVoice : IAudioVoice
             }
             _pos += _rate;
         }
-        _gain = _volume;
+        _gain = g;
     }
 
     private static void Sample(float[] s, long length, double pos, bool loop, out float l, out float r)

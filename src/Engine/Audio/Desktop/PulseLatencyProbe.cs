@@ -38,9 +38,6 @@ internal sealed unsafe class PulseLatencyProbe : IDisposable
         _thread = new Thread(Run) { IsBackground = true, Name = "audio latency probe" };
     }
 
-    /// <summary>Server-side latency last seen, in seconds (NaN until the first report).</summary>
-    public double LastServerLatency { get; private set; } = double.NaN;
-
     public static PulseLatencyProbe? Start(AudioMixer mixer)
     {
         if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad(Lib, out _)) return null;
@@ -63,11 +60,19 @@ internal sealed unsafe class PulseLatencyProbe : IDisposable
             if (pa_threaded_mainloop_start(loop) < 0) return;
             started = true;
             if (!WaitReady(loop, ctx)) return;
-            for (var n = 0; !_stop.IsSet; n++)
+            var quick = 40;
+            var dropouts = 0;
+            while (!_stop.IsSet)
             {
                 Query(loop, ctx, handle);
-                // Irregular gaps, so reports fall at every phase of the device's period; quick ones at start-up.
-                _stop.Wait(TimeSpan.FromMilliseconds(n < 40 ? 6 + Random.Shared.Next(8) : 40 + Random.Shared.Next(20)));
+                lock (_mixer.Gate)
+                {
+                    if (_mixer.Clock.Dropouts != dropouts) quick = 40;
+                    dropouts = _mixer.Clock.Dropouts;
+                }
+                // Irregular gaps, so reports fall at every phase of the device's period; quick ones at start-up
+                // and after a dropout.
+                _stop.Wait(TimeSpan.FromMilliseconds(quick-- > 0 ? 6 + Random.Shared.Next(8) : 40 + Random.Shared.Next(20)));
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -118,7 +123,6 @@ internal sealed unsafe class PulseLatencyProbe : IDisposable
         pa_threaded_mainloop_unlock(loop);
         if (!_found) return;
         var pending = (_bufferUsec + _sinkUsec) / 1e6;
-        LastServerLatency = pending;
         // A device request during the round trip makes the report ambiguous: skip it, the next one will do.
         if (_mixer.FramesHanded != handedBefore) return;
         lock (_mixer.Gate)

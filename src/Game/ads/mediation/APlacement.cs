@@ -87,13 +87,13 @@ public abstract class APlacement<T> where T : class
     }
 
     /// <summary>The record of a notification: the first whose ad unit matches.</summary>
-    protected (string name, T record)? FindRecord(string adUnitId, Func<T, string> placementIdOf)
+    protected (string name, T record)? FindRecord(string adUnitId, Func<T, string> placementIdOf, Func<T, bool>? accepts = null)
     {
         lock (RecordsGate)
         {
             foreach (var (name, record) in PlacementRecords)
             {
-                if (placementIdOf(record) == adUnitId) return (name, record);
+                if (placementIdOf(record) == adUnitId && (accepts == null || accepts(record))) return (name, record);
             }
         }
         return null;

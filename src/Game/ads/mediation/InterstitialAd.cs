@@ -10,4 +10,6 @@ public sealed class InterstitialAd
     public Action? OnAdClose;
     public Action? OnAdFailedToDisplay;
     public bool IsLoaded;
+    /// <summary>Set once the ad is asked to show: only then do its display notifications belong to it.</summary>
+    public bool Shown;
 }

@@ -38,6 +38,7 @@ public sealed class MediationInterstitial : AMediationPlacement<InterstitialAd>,
         }
         record.OnAdFailedToDisplay += () => adClosed(false);
         record.OnAdClose += () => adClosed(true);
+        record.Shown = true;
         Sdk.ShowInterstitial(record.PlacementId);
     }
 
@@ -57,7 +58,7 @@ public sealed class MediationInterstitial : AMediationPlacement<InterstitialAd>,
         Tracking.AdMediationLoaded(info, AdType.INTERSTITIAL);
         EventExecutor.ExecuteInUpdate(() =>
         {
-            if (FindRecord(adUnitId, r => r.PlacementId) is not { } found) return;
+            if (FindRecord(adUnitId, r => r.PlacementId, r => !r.Shown) is not { } found) return;
             found.record.OnAdLoaded?.Invoke();
             found.record.IsLoaded = true;
             Debugger.Log("interstitial ad loaded");
@@ -69,7 +70,7 @@ public sealed class MediationInterstitial : AMediationPlacement<InterstitialAd>,
         Tracking.AdMediationFailedToLoaded(error, AdType.INTERSTITIAL, adUnitId);
         EventExecutor.ExecuteInUpdate(() =>
         {
-            if (FindRecord(adUnitId, r => r.PlacementId) is not { } found) return;
+            if (FindRecord(adUnitId, r => r.PlacementId, r => !r.Shown) is not { } found) return;
             RemoveRecord(found.name);
             found.record.OnAdFailedToLoad?.Invoke();
             Debugger.Log("Rewarded interstitial ad failed to load with error code: " + error.Code);
@@ -78,7 +79,7 @@ public sealed class MediationInterstitial : AMediationPlacement<InterstitialAd>,
 
     private void OnDisplayFailed(string adUnitId, ErrorInfo error, AdInfo info) => EventExecutor.ExecuteInUpdate(() =>
     {
-        if (FindRecord(adUnitId, r => r.PlacementId) is not { } found) return;
+        if (FindRecord(adUnitId, r => r.PlacementId, r => r.Shown) is not { } found) return;
         RemoveRecord(found.name);
         found.record.OnAdFailedToDisplay?.Invoke();
         Debugger.Log("Rewarded interstitial ad failed to display with error code: " + error.Code);
@@ -86,7 +87,7 @@ public sealed class MediationInterstitial : AMediationPlacement<InterstitialAd>,
 
     private void OnHidden(string adUnitId, AdInfo info) => EventExecutor.ExecuteInUpdate(() =>
     {
-        if (FindRecord(adUnitId, r => r.PlacementId) is not { } found) return;
+        if (FindRecord(adUnitId, r => r.PlacementId, r => r.Shown) is not { } found) return;
         RemoveRecord(found.name);
         found.record.OnAdClose?.Invoke();
         Debugger.Log("Rewarded interstitial ad dismissed");

@@ -72,6 +72,7 @@ public sealed class MediationRewardedVideo : AMediationPlacement<RewardedAd>, IA
         record.OnAdFailedToDisplay += () => adClosed(false);
         record.OnAdClosed += () => adClosed(false);
         record.OnAdReceivedReward += () => adClosed(true);
+        record.Shown = true;
         Sdk.ShowRewardedAd(record.PlacementId);
     }
 
@@ -80,7 +81,7 @@ public sealed class MediationRewardedVideo : AMediationPlacement<RewardedAd>, IA
         Tracking.AdMediationLoaded(info, AdType.REWARD);
         EventExecutor.ExecuteInUpdate(() =>
         {
-            if (FindRecord(adUnitId, r => r.PlacementId) is not { } found) return;
+            if (FindRecord(adUnitId, r => r.PlacementId, r => !r.Shown) is not { } found) return;
             found.record.IsLoaded = true;
             found.record.OnAdLoaded?.Invoke();
             Debugger.Log("Rewarded Video ad loaded");
@@ -92,7 +93,7 @@ public sealed class MediationRewardedVideo : AMediationPlacement<RewardedAd>, IA
         Tracking.AdMediationFailedToLoaded(error, AdType.REWARD, adUnitId);
         EventExecutor.ExecuteInUpdate(() =>
         {
-            if (FindRecord(adUnitId, r => r.PlacementId) is not { } found) return;
+            if (FindRecord(adUnitId, r => r.PlacementId, r => !r.Shown) is not { } found) return;
             RemoveRecord(found.name);
             found.record.OnAdFailedToLoad?.Invoke();
             Debugger.Log("Rewarded Video ad failed to load with error code: " + error.Code);
@@ -106,9 +107,10 @@ public sealed class MediationRewardedVideo : AMediationPlacement<RewardedAd>, IA
     private void OnHidden(string adUnitId, AdInfo info) => Finish(adUnitId, r => r.OnAdClosed, "Rewarded Video ad dismissed");
 
     // The first of reward, close and display failure removes the record and decides the outcome.
+    // A preload made right after the reward must not be taken for the ad that is closing.
     private void Finish(string adUnitId, Func<RewardedAd, Action?> pick, string log) => EventExecutor.ExecuteInUpdate(() =>
     {
-        if (FindRecord(adUnitId, r => r.PlacementId) is not { } found) return;
+        if (FindRecord(adUnitId, r => r.PlacementId, r => r.Shown) is not { } found) return;
         RemoveRecord(found.name);
         pick(found.record)?.Invoke();
         Debugger.Log(log);

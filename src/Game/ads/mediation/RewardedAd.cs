@@ -11,4 +11,6 @@ public sealed class RewardedAd
     public Action? OnAdReceivedReward;
     public Action? OnAdClosed;
     public bool IsLoaded;
+    /// <summary>Set once the ad is asked to show: only then do its display notifications belong to it.</summary>
+    public bool Shown;
 }

@@ -14,16 +14,27 @@ public sealed class GdprDisplayer : Behaviour
     public Font? Font;
     public Font? BoldFont;
 
+    private readonly List<Action> _waiting = new();
+
     public TavroConsentDialog? LastDialog { get; private set; }
 
     public void DisplayGdpr(AdsKitFacade facade, Action completion)
     {
+        // One question at a time: a second request while the dialog is up waits for the same answer.
+        if (LastDialog is { IsDestroyed: false } open && open.IsDisplayed())
+        {
+            _waiting.Add(completion);
+            return;
+        }
         var dialog = TavroConsentDialog.Build(World, gameObject, Links, Font, BoldFont);
         LastDialog = dialog;
         dialog.Show(facade, () =>
         {
             World.Destroy(dialog.gameObject);
             completion();
+            var waiting = _waiting.ToArray();
+            _waiting.Clear();
+            foreach (var w in waiting) w();
         });
         if (DeviceManager?.GetScreenRatio() == ScreenRatio.ratio_4_3)
         {

@@ -27,6 +27,14 @@ public sealed partial class Event
         foreach (var f in _longs) AddName(names, f.Key);
     }
 
+    // The builder already refuses a name put twice, so its events skip the check.
+    private Event(KeyValuePair<string, string>[] strings, KeyValuePair<string, bool>[] bools, KeyValuePair<string, long>[] longs)
+    {
+        _strings = strings;
+        _bools = bools;
+        _longs = longs;
+    }
+
     public IReadOnlyList<KeyValuePair<string, string>> StringFields => _strings;
     public IReadOnlyList<KeyValuePair<string, bool>> BoolFields => _bools;
     public IReadOnlyList<KeyValuePair<string, long>> LongFields => _longs;

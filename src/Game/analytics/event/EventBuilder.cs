@@ -45,7 +45,7 @@ public sealed partial class Event
             return this;
         }
 
-        public Event Build() => new(_strings, _bools, _longs);
+        public Event Build() => new(_strings.ToArray(), _bools.ToArray(), _longs.ToArray());
 
         private void AddKey(string fieldName)
         {

@@ -62,6 +62,20 @@ public sealed class GameEventSender : Behaviour, IGameEventSender
         throw new ArgumentException("No GameEventSender has been attached to a scene.");
     }
 
+    /// <summary>Adds a sender to a scene object with its settings in place before it wakes.</summary>
+    public static GameEventSender AddTo(GameObject gameObject, GameEventSettings settings, Action<GameEventSender>? configure = null)
+    {
+        ArgumentNullException.ThrowIfNull(gameObject);
+        GameEventSender sender = null!;
+        gameObject.World.BuildDeferred(() =>
+        {
+            sender = gameObject.AddComponent<GameEventSender>();
+            sender.InternalGameEventSettings = settings;
+            configure?.Invoke(sender);
+        });
+        return sender;
+    }
+
     protected override void Awake()
     {
         if (Instances.TryGetValue(World, out var existing) && !existing.IsDestroyed && existing != this)
@@ -148,6 +162,8 @@ public sealed class GameEventSender : Behaviour, IGameEventSender
 
     private void ScheduleSendJob()
     {
+        // A stream of events that never pauses would otherwise postpone its batch for ever.
+        if (_sendJob != null && _pending.Count >= MaximumNumberOfEventsPersisted) return;
         if (_sendJob != null) StopRoutine(_sendJob);
         _sendJob = StartRoutine(SendJob());
     }
@@ -221,7 +237,21 @@ public sealed class GameEventSender : Behaviour, IGameEventSender
         SavePersisted();
     }
 
-    private void SavePersisted() => EventStorage!.SaveEvents(_persisted.ConvertAll(static e => e.ToStored()));
+    /// <summary>
+    /// A file that cannot be written (full or read-only disk) must not break the feature that sent the event:
+    /// the events stay in memory and leave with the next batch.
+    /// </summary>
+    private void SavePersisted()
+    {
+        try
+        {
+            EventStorage!.SaveEvents(_persisted.ConvertAll(static e => e.ToStored()));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError(LogPrefix + "events could not be stored: " + e.Message);
+        }
+    }
 
     private sealed class InFlightBatch(List<Event> events)
     {

@@ -7,8 +7,8 @@ namespace Tavro.GameShell.Internal.LevelProgress;
 public sealed class LevelProgressManagerImpl : LevelProgressManager
 {
     private readonly LevelProgressStorage _storage;
-    private readonly Dictionary<string, int> _scores;
-    private readonly Dictionary<string, float> _progress;
+    private Dictionary<string, int> _scores;
+    private Dictionary<string, float> _progress;
 
     public LevelProgressManagerImpl(LevelProgressStorage levelProgressStorage)
     {
@@ -29,15 +29,18 @@ public sealed class LevelProgressManagerImpl : LevelProgressManager
     {
         var key = Key(level);
         var newProgress = !_progress.TryGetValue(key, out var storedProgress) || storedProgress < progress;
+        // Each new value is kept in memory only once it is on disk.
         if (newProgress)
         {
-            _progress[key] = progress;
-            _storage.SaveLevelProgress(_progress);
+            var updated = new Dictionary<string, float>(_progress) { [key] = progress };
+            _storage.SaveLevelProgress(updated);
+            _progress = updated;
         }
         if (!_scores.TryGetValue(key, out var storedScore) || storedScore < score)
         {
-            _scores[key] = score;
-            _storage.SaveLevelScore(_scores);
+            var updated = new Dictionary<string, int>(_scores) { [key] = score };
+            _storage.SaveLevelScore(updated);
+            _scores = updated;
             OnLevelScoreChanged?.Invoke(key, score);
         }
         if (newProgress) OnLevelProgressChanged?.Invoke(key, progress);

@@ -1,13 +1,20 @@
 using Tavro.Audio;
 using Tavro.Engine;
 using Tavro.GameEvent;
+using Tavro.GameShell.Internal.Achievements;
 using Tavro.GameShell.Internal.Ads.AdsKit;
 using Tavro.GameShell.Internal.ApplicationScripts;
 using Tavro.GameShell.Internal.Config;
+using Tavro.GameShell.Internal.DailyRewards;
+using Tavro.GameShell.Internal.FirstExperience;
+using Tavro.GameShell.Internal.FreeGifts;
 using Tavro.GameShell.Internal.Game;
 using Tavro.GameShell.Internal.Home;
+using Tavro.GameShell.Internal.Leaderboard;
 using Tavro.GameShell.Internal.MainUI;
 using Tavro.GameShell.Internal.Rating;
+using Tavro.GameShell.Internal.Settings;
+using Tavro.GameShell.Internal.Skins;
 using Tavro.GameShell.Internal.Storage;
 using Tavro.GameShell.Internal.Ui;
 using Tavro.GameShell.Internal.Wallet;
@@ -36,6 +43,8 @@ public static class ShellSceneBuilders
         foreach (var file in moved) Debug.LogWarning("Unreadable storage file moved aside: " + file);
 
         var graphObject = scene.CreateRoot("ShellApplicationGraph");
+        // Its loader and consent dialog are children that cover the whole screen.
+        graphObject.transform.Stretch();
         var graph = graphObject.AddComponent<ShellApplicationGraph>();
         graph._internalAudioEngineFactory = graphObject.AddComponent<AudioEngineFactory>();
         graph._loadingOverlayTemplate = LoadingOverlay.Template;
@@ -66,30 +75,16 @@ public static class ShellSceneBuilders
         var s = mainUi.Screens;
         s.Home = HomeScreenBehavior.Build(root, theme, 10);
         s.End = EndScreenBehavior.Build(root, theme, 20);
-        s.FreeGift = Panel(root, theme, 40, "FreeGiftScreen", "Free gifts", "Gifts refill on timers and videos.", "gift", r => r.HideFreeGiftScreen());
-        s.Skin = Panel(root, theme, 40, "SkinScreen", "Skins", "Choose the look of your lanes.", "play", r => r.HideSkinScreen());
-        s.Achievement = Panel(root, theme, 40, "AchievementScreen", "Achievements", "Reach goals to earn diamonds.", "achievements", r => r.HideAchievementScreen());
-        s.Leaderboard = Panel(root, theme, 40, "LeaderboardScreen", "Ranking", "See how you rank among players.", "leaderboard", r => r.HideLeaderboard());
-        s.Settings = Panel(root, theme, 40, "SettingsScreen", "Settings", "Music and sound.", "settings", r => r.HideSettings());
-        s.DailyReward = Panel(root, theme, 45, "DailyRewardScreen", "Daily reward", "Come back every day for more diamonds.", "diamond", r => r.HideDailyRewards());
-        s.FirstExperience = Panel(root, theme, 45, "FirstExperienceScreen", "Welcome", "Tap the tiles as they reach the line.", "play", null);
+        s.FreeGift = FreeGiftScreenBehavior.Build(root, theme, 40);
+        s.Skin = SkinScreenBehavior.Build(root, theme, 40, ShellApplicationGraph.Instance?.GetSkinManager().GetSkins().Count ?? 0);
+        s.Achievement = AchievementScreenBehavior.Build(root, theme, 40);
+        s.Leaderboard = LeaderboardScreenBehavior.Build(root, theme, 40);
+        s.Settings = SettingsScreenBehavior.Build(root, theme, 40);
+        s.DailyReward = DailyRewardScreenBehavior.Build(root, theme, 45);
+        s.FirstExperience = FirstExperienceScreenBehavior.Build(root, theme, 45);
         s.NotEnoughDiamond = NotEnoughDiamondScreenBehavior.Build(root, theme, 60);
         s.RatingPopup = RatingPopupScreenBehavior.Build(root, theme, 70);
         s.DiamondsCollected = DiamondsCollectedScreen.Build(root, theme, 90);
-    }
-
-    private static SimplePanelScreen Panel(GameObject root, ShellTheme theme, int sort, string name, string title, string message, string icon, Action<MainUIRouter>? hide)
-    {
-        var screen = SimplePanelScreen.Build(root, theme, sort, name, title, message, icon);
-        screen.Closed += () =>
-        {
-            ShellApplicationGraph.Instance?.GetAudioManager().PlaySample("shellClick");
-            var router = MainUIGraph.Instance?.GetMainUIRouter();
-            if (router == null) return;
-            if (hide != null) hide(router);
-            else screen.HideScreen();
-        };
-        return screen;
     }
 
     private static void BuildGameScene(Scene scene)
@@ -102,5 +97,17 @@ public static class ShellSceneBuilders
         graph._gameOverlay = GameScreens.BuildOverlay(root, theme);
         graph._continueScreen = GameScreens.BuildContinueScreen(root, theme);
         graph._gameloadingScreen = GameScreens.BuildLoadingScreen(root, theme);
+        root.AddComponent<StandaloneGamePlayLauncher>()._level = StandaloneLevelRecord(world);
+    }
+
+    /// <summary>The level a game scene opened on its own plays: the "level" option's key, else the tutorial.</summary>
+    private static string? StandaloneLevelRecord(World world)
+    {
+        var catalog = System.Text.Json.Nodes.JsonNode.Parse(world.Resources.LoadText("config/catalog"));
+        var levels = catalog?["levels"]?.AsArray();
+        if (levels == null || levels.Count == 0) return null;
+        world.Options.GameOptions.TryGetValue("level", out var key);
+        var chosen = levels.FirstOrDefault(l => key != null && (string?)l?["key"] == key) ?? levels[0];
+        return chosen?.ToJsonString();
     }
 }

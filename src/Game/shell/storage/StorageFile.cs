@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Tavro.GameShell.Internal.Storage;
 
 /// One storage file: a path in the data folder and the root shape it holds. Reads decode the whole file;
@@ -9,6 +11,7 @@ public sealed class StorageFile<T>
     public const long MaxFileSize = 64L * 1024 * 1024;
 
     private readonly StorageShape<T> _shape;
+    private MemoryStream? _buffer;
 
     internal StorageFile(string path, StorageShape<T> shape)
     {
@@ -20,31 +23,39 @@ public sealed class StorageFile<T>
 
     public bool Exists => File.Exists(Path);
 
-    /// Writes the bytes to the open temporary file; replaced in tests to fail part-way through.
-    internal Action<FileStream, byte[]> WriteBytes { get; set; } = static (stream, bytes) => stream.Write(bytes);
+    /// Where the encoded root goes before the temporary file is flushed; tests wrap it to fail part-way through.
+    internal Func<Stream, Stream> WrapStream { get; set; } = static stream => stream;
 
     /// False when the file is absent. A file that cannot be read or decoded as this shape throws
     /// (<see cref="NrbfFormatException"/> for a malformed one).
     public bool TryRead(out T value)
     {
         value = default!;
-        byte[] bytes;
+        FileStream stream;
         try
         {
-            using var stream = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            stream = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return false;
+        }
+        using (stream)
+        {
             if (stream.Length > MaxFileSize) throw new NrbfFormatException("Storage file too large: " + Path);
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
+            var length = (int)stream.Length;
+            // Decoded values copy what they need, so the buffer goes back to the pool at once.
+            var buffer = ArrayPool<byte>.Shared.Rent(Math.Max(length, 1));
+            try
+            {
+                stream.ReadExactly(buffer, 0, length);
+                value = _shape.Read(buffer, length);
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
+            }
         }
-        catch (FileNotFoundException)
-        {
-            return false;
-        }
-        catch (DirectoryNotFoundException)
-        {
-            return false;
-        }
-        value = _shape.Read(bytes);
         return true;
     }
 
@@ -53,7 +64,15 @@ public sealed class StorageFile<T>
     /// Throws if the file is absent or unreadable.
     public T Read() => TryRead(out var value) ? value : throw new FileNotFoundException("No storage file", Path);
 
-    public void Write(T value) => AtomicFile.WriteAllBytes(Path, _shape.Write(value), ".tmp", WriteBytes);
+    public void Write(T value)
+    {
+        // Encoded in memory first: the encoder makes many small writes, cheap on memory and dear on a file.
+        // The buffer is kept for the next save (stores live as long as the game and save on the main thread).
+        var buffer = _buffer ??= new MemoryStream();
+        buffer.SetLength(0);
+        _shape.WriteTo(value, buffer);
+        AtomicFile.Write(Path, stream => WrapStream(stream).Write(buffer.GetBuffer(), 0, (int)buffer.Length));
+    }
 
     public void Delete() => File.Delete(Path);
 

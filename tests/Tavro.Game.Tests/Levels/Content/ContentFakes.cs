@@ -36,7 +36,8 @@ internal sealed class CountingOverlay : ContentLoadingOverlay
 
 internal sealed class TestContentConfiguration : LevelContentConfiguration
 {
-    public const string Key = "Tv8kR2mQ9xL4pZ7wN3cB6hJ1sD5fG0aE8yU2iO4tK7vM9nX3qW6rC1bH5lP0jS8dF2gA4zT7uY9eI3oV6kN1mR5w";
+    // A key made up for the tests, of the same form as the real one: 88 letters and digits.
+    public const string Key = "U8JZpDE0iGXlD6gNCFbaEPFjbD0kH8Oool8DklZDOCj2ISaJiHkTj0rLGlkoMXGjtEkDnNfribxUdl7dXTPyLsxP";
 
     public string CdnBaseUrl { get; set; } = "";
     public int Timeout { get; set; } = 20;

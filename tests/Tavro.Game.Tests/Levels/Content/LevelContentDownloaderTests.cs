@@ -134,6 +134,18 @@ public sealed class LevelContentDownloaderTests : IAsyncLifetime, IDisposable
     }
 
     [Fact]
+    public void Asking_twice_for_one_file_makes_two_requests_with_their_own_ids_and_tokens()
+    {
+        Assert.Equal(ContentDownloadStatus.Error, Download(Level("missing")));
+        Assert.Equal(ContentDownloadStatus.Error, Download(Level("missing")));
+        var requests = _cdn.Requests.ToArray();
+        Assert.Equal(2, requests.Length);
+        string Value(CdnServer.SeenRequest r, string name) => r.Headers.First(h => string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase)).Value;
+        Assert.NotEqual(Value(requests[0], "X-Request-Id"), Value(requests[1], "X-Request-Id"));
+        Assert.NotEqual(Value(requests[0], "X-Token"), Value(requests[1], "X-Token"));
+    }
+
+    [Fact]
     public void A_time_limit_of_4_seconds_abandons_the_request_after_16_polls()
     {
         _config.Timeout = 4;

@@ -1,3 +1,4 @@
+using Tavro.GameShell.Internal.Audio;
 using Tavro.GameShell.Internal.MainUI;
 
 namespace Tavro.GameShell.Internal.Rating;
@@ -6,12 +7,14 @@ public sealed class RatingPopupPresenterImpl : RatingPopupPresenter
 {
     private readonly RatingManager _ratingManager;
     private readonly Func<MainUIRouter> _router;
+    private readonly AudioManager? _audioManager;
     private Action? _completion;
 
-    public RatingPopupPresenterImpl(RatingManager ratingManager, Func<MainUIRouter> router)
+    public RatingPopupPresenterImpl(RatingManager ratingManager, Func<MainUIRouter> router, AudioManager? audioManager = null)
     {
         _ratingManager = Precondition.CheckNotNull(ratingManager);
         _router = Precondition.CheckNotNull(router);
+        _audioManager = audioManager;
     }
 
     public void OnDisplayPopup(Action completion)
@@ -20,10 +23,15 @@ public sealed class RatingPopupPresenterImpl : RatingPopupPresenter
         _ratingManager.OnRatingDisplayed();
     }
 
-    public void OnCloseClicked() => Leave();
+    public void OnCloseClicked()
+    {
+        _audioManager?.PlaySample("shellClick");
+        Leave();
+    }
 
     public void OnRateClicked()
     {
+        _audioManager?.PlaySample("shellClick");
         _ratingManager.DisplayNativeRating();
         _ratingManager.OnAppRated();
         Leave();

@@ -11,9 +11,13 @@ public sealed class RatingPopupScreenBehavior : RatingPopupScreen
     public Func<RatingPopupPresenter>? presenterFactory;
     private RatingPopupPresenter? _presenter;
 
-    public RatingPopupPresenter Presenter => _presenter ??= (presenterFactory ?? (() => new RatingPopupPresenterImpl(
-        Precondition.CheckNotNull(ShellApplicationGraph.Instance).GetRatingManager(),
-        () => Precondition.CheckNotNull(MainUIGraph.Instance).GetMainUIRouter())))();
+    public RatingPopupPresenter Presenter => _presenter ??= (presenterFactory ?? DefaultPresenter)();
+
+    private static RatingPopupPresenter DefaultPresenter()
+    {
+        var g = Precondition.CheckNotNull(ShellApplicationGraph.Instance);
+        return new RatingPopupPresenterImpl(g.GetRatingManager(), () => Precondition.CheckNotNull(MainUIGraph.Instance).GetMainUIRouter(), g.GetAudioManager());
+    }
 
     public override void DisplayPopup(Action completion)
     {

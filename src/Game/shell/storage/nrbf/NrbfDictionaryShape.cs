@@ -11,6 +11,8 @@ internal sealed class NrbfDictionaryShape<TValue> : StorageShape<Dictionary<stri
     private readonly NrbfMemberType[] _pairTypes;
     private readonly string[] _names = { "Version", "Comparer", "HashSize", "KeyValuePairs" };
     private readonly NrbfMemberType[] _types;
+    private readonly string[] _emptyNames;
+    private readonly NrbfMemberType[] _emptyTypes;
 
     public NrbfDictionaryShape(NrbfValueCodec<TValue> codec)
     {
@@ -25,17 +27,18 @@ internal sealed class NrbfDictionaryShape<TValue> : StorageShape<Dictionary<stri
             Int32Type,
             NrbfMemberType.OfClass(_pairTypeName + "[]", null),
         };
+        _emptyNames = _names[..3];
+        _emptyTypes = _types[..3];
     }
 
     public string TypeName { get; }
 
     public override string Name => TypeName;
 
-    public override byte[] Write(Dictionary<string, TValue> value) => NrbfWriter.Write(Encode(value));
+    public override void WriteTo(Dictionary<string, TValue> value, Stream stream) => NrbfWriter.Write(Encode(value), stream);
 
-    public override Dictionary<string, TValue> Read(byte[] data)
+    protected override Dictionary<string, TValue> Decode(NrbfGraph graph)
     {
-        var graph = NrbfReader.Read(data);
         var dictionary = new Dictionary<string, TValue>(StringComparer.Ordinal);
         foreach (var (key, value) in Decode(graph.Root, graph)) dictionary.Add(key, value);
         return dictionary;
@@ -72,21 +75,22 @@ internal sealed class NrbfDictionaryShape<TValue> : StorageShape<Dictionary<stri
     {
         var root = graph.Expect<NrbfClass>(node, TypeName);
         var withPairs = root.Members.Count == 4;
-        NrbfShapeChecks.ExpectClass(root, TypeName, null, withPairs ? _names : _names[..3], withPairs ? _types : _types[..3]);
+        NrbfShapeChecks.ExpectClass(root, TypeName, null, withPairs ? _names : _emptyNames, withPairs ? _types : _emptyTypes);
         var comparer = graph.Expect<NrbfClass>(root.Members[1].Value, "the string comparer");
         NrbfShapeChecks.ExpectClass(comparer, NrbfTypeNames.StringComparer, null, Array.Empty<string>(), Array.Empty<NrbfMemberType>());
 
-        var entries = new List<KeyValuePair<string, TValue>>();
-        if (!withPairs) return entries;
+        if (!withPairs) return new List<KeyValuePair<string, TValue>>();
         var array = graph.Expect<NrbfClassArray>(root.Members[3].Value, "the key/value pairs");
         if (array.ElementTypeName != _pairTypeName || array.Library != null) throw new NrbfFormatException("Unexpected pair type " + array.ElementTypeName);
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var entries = new List<KeyValuePair<string, TValue>>(array.Items.Count);
+        // Small dictionaries (most of them) are checked for repeated keys without a set.
+        var seen = array.Items.Count > 8 ? new HashSet<string>(StringComparer.Ordinal) : null;
         foreach (var item in array.Items)
         {
             var pair = item as NrbfClass ?? throw new NrbfFormatException("Expected a key/value pair");
             NrbfShapeChecks.ExpectClass(pair, _pairTypeName, null, PairNames, _pairTypes);
             var key = NrbfCodecs.String.Decode(pair.Members[0].Value, graph);
-            if (!seen.Add(key)) throw new NrbfFormatException("Repeated key " + key);
+            if (seen != null ? !seen.Add(key) : entries.Exists(e => e.Key == key)) throw new NrbfFormatException("Repeated key " + key);
             entries.Add(new KeyValuePair<string, TValue>(key, _codec.Decode(pair.Members[1].Value, graph)));
         }
         return entries;

@@ -8,12 +8,11 @@ internal sealed class NrbfInt32Shape : StorageShape<int>
 
     public override string Name => NrbfTypeNames.Int32;
 
-    public override byte[] Write(int value) =>
-        NrbfWriter.Write(new NrbfClass(NrbfTypeNames.Int32, null, true, new[] { new NrbfMember(Names[0], Types[0], value) }));
+    public override void WriteTo(int value, Stream stream) =>
+        NrbfWriter.Write(new NrbfClass(NrbfTypeNames.Int32, null, true, new[] { new NrbfMember(Names[0], Types[0], value) }), stream);
 
-    public override int Read(byte[] data)
+    protected override int Decode(NrbfGraph graph)
     {
-        var graph = NrbfReader.Read(data);
         var root = graph.Root as NrbfClass ?? throw new NrbfFormatException("Expected a boxed integer");
         NrbfShapeChecks.ExpectClass(root, NrbfTypeNames.Int32, null, Names, Types);
         return (int)root.Members[0].Value!;

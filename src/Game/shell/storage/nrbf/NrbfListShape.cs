@@ -16,21 +16,20 @@ internal abstract class NrbfListShape<T> : StorageShape<List<T>>
 
     public override string Name => TypeName;
 
-    public override byte[] Write(List<T> value)
+    public override void WriteTo(List<T> value, Stream stream)
     {
         var items = new object?[NrbfCollectionSizes.ListCapacity(value.Count)];
         for (var i = 0; i < value.Count; i++) items[i] = EncodeItem(value[i]);
-        return NrbfWriter.Write(new NrbfClass(TypeName, null, false, new[]
+        NrbfWriter.Write(new NrbfClass(TypeName, null, false, new[]
         {
             new NrbfMember(Names[0], _types[0], MakeArray(items)),
             new NrbfMember(Names[1], _types[1], value.Count),
             new NrbfMember(Names[2], _types[2], value.Count),
-        }));
+        }), stream);
     }
 
-    public override List<T> Read(byte[] data)
+    protected override List<T> Decode(NrbfGraph graph)
     {
-        var graph = NrbfReader.Read(data);
         var root = graph.Expect<NrbfClass>(graph.Root, TypeName);
         NrbfShapeChecks.ExpectClass(root, TypeName, null, Names, _types);
         var items = ItemsOf(graph.Resolve(root.Members[0].Value));

@@ -9,24 +9,36 @@ namespace Tavro.GameShell.Internal.Storage;
 internal sealed class NrbfReader
 {
     public const int MaxMembers = 64;
-    public const int MaxArrayLength = 1 << 20;
+    public const int MaxArrayLength = 1 << 16;
     public const int MaxDepth = 8;
 
     private static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
     private readonly byte[] _data;
+    private readonly int _end;
     private int _position;
-    private readonly Dictionary<int, object> _objects = new();
-    private readonly HashSet<int> _structIds = new();
+    private readonly Dictionary<int, object> _objects;
+    private readonly List<(byte[] Utf8, string Text)> _names = new();
     private readonly Dictionary<int, string> _libraries = new();
     private readonly Dictionary<int, Layout> _layouts = new();
 
-    private NrbfReader(byte[] data) => _data = data;
+    private NrbfReader(byte[] data, int length)
+    {
+        _data = data;
+        _end = length;
+        // Every object takes at least a few bytes; sizing up front keeps a long file from regrowing the map.
+        _objects = new Dictionary<int, object>(Math.Min(length / 64, 1 << 14));
+    }
 
-    public static NrbfGraph Read(byte[] data)
+    public static NrbfGraph Read(byte[] data) => Read(data, data?.Length ?? 0);
+
+    /// Reads the first length bytes of the buffer.
+    public static NrbfGraph Read(byte[] data, int length)
     {
         ArgumentNullException.ThrowIfNull(data);
-        return new NrbfReader(data).ReadGraph();
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(length, data.Length);
+        return new NrbfReader(data, length).ReadGraph();
     }
 
     private NrbfGraph ReadGraph()
@@ -64,7 +76,7 @@ internal sealed class NrbfReader
                     throw new NrbfFormatException("Unexpected record " + (int)record);
             }
         }
-        if (_position != _data.Length) throw new NrbfFormatException("Bytes after the end record");
+        if (_position != _end) throw new NrbfFormatException("Bytes after the end record");
         if (!_objects.TryGetValue(rootId, out var root)) throw new NrbfFormatException("Missing root object");
         return new NrbfGraph(root, _objects);
     }
@@ -99,7 +111,6 @@ internal sealed class NrbfReader
             layout = ReadLayout(record == NrbfRecordType.ClassWithMembersAndTypes);
             if (!_layouts.TryAdd(id, layout)) throw new NrbfFormatException("Repeated object id " + id);
         }
-        if (id < 0 && !_structIds.Add(id)) throw new NrbfFormatException("Repeated object id " + id);
 
         var members = new NrbfMember[layout.Names.Length];
         for (var i = 0; i < members.Length; i++)
@@ -111,7 +122,7 @@ internal sealed class NrbfReader
 
     private Layout ReadLayout(bool hasLibrary)
     {
-        var typeName = ReadLengthPrefixedString();
+        var typeName = ReadName();
         var count = ReadInt32();
         if (count < 0 || count > MaxMembers) throw new NrbfFormatException("Member count out of range");
         var names = new string[count];
@@ -124,8 +135,8 @@ internal sealed class NrbfReader
             types[i] = kinds[i] switch
             {
                 NrbfBinaryType.Primitive => NrbfMemberType.Of(ReadPrimitiveType()),
-                NrbfBinaryType.SystemClass => new NrbfMemberType(NrbfBinaryType.SystemClass, ClassName: ReadLengthPrefixedString()),
-                NrbfBinaryType.Class => new NrbfMemberType(NrbfBinaryType.Class, ClassName: ReadLengthPrefixedString(), Library: Library(ReadInt32())),
+                NrbfBinaryType.SystemClass => new NrbfMemberType(NrbfBinaryType.SystemClass, ClassName: ReadName()),
+                NrbfBinaryType.Class => new NrbfMemberType(NrbfBinaryType.Class, ClassName: ReadName(), Library: Library(ReadInt32())),
                 _ => new NrbfMemberType(kinds[i]),
             };
         }
@@ -239,10 +250,10 @@ internal sealed class NrbfReader
         switch (kind)
         {
             case NrbfBinaryType.SystemClass:
-                elementType = ReadLengthPrefixedString();
+                elementType = ReadName();
                 break;
             case NrbfBinaryType.Class:
-                elementType = ReadLengthPrefixedString();
+                elementType = ReadName();
                 library = Library(ReadInt32());
                 break;
             default:
@@ -262,7 +273,7 @@ internal sealed class NrbfReader
         var items = new List<object?>(Math.Min(length, 256));
         while (items.Count < length)
         {
-            var record = _position < _data.Length ? (NrbfRecordType)_data[_position] : NrbfRecordType.MessageEnd;
+            var record = _position < _end ? (NrbfRecordType)_data[_position] : NrbfRecordType.MessageEnd;
             if (record is NrbfRecordType.ObjectNullMultiple256 or NrbfRecordType.ObjectNullMultiple)
             {
                 _position++;
@@ -276,7 +287,41 @@ internal sealed class NrbfReader
         return items;
     }
 
+    /// Type names repeat (every pair array names its element type); equal bytes give the string already made.
+    private string ReadName()
+    {
+        var start = _position;
+        var length = ReadLength();
+        if (length > _end - _position) throw new NrbfFormatException("Unexpected end of stream");
+        var bytes = _data.AsSpan(_position, length);
+        foreach (var (utf8, text) in _names)
+        {
+            if (bytes.SequenceEqual(utf8))
+            {
+                _position += length;
+                return text;
+            }
+        }
+        _position = start;
+        var name = ReadLengthPrefixedString();
+        if (_names.Count < 32) _names.Add((_data.AsSpan(_position - length, length).ToArray(), name));
+        return name;
+    }
+
     private string ReadLengthPrefixedString()
+    {
+        var length = ReadLength();
+        try
+        {
+            return StrictUtf8.GetString(Take(length));
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new NrbfFormatException("Invalid UTF-8 text", e);
+        }
+    }
+
+    private int ReadLength()
     {
         var length = 0;
         for (var shift = 0; ; shift += 7)
@@ -288,14 +333,7 @@ internal sealed class NrbfReader
             if (shift == 28) throw new NrbfFormatException("Invalid string length");
         }
         if (length < 0) throw new NrbfFormatException("Invalid string length");
-        try
-        {
-            return StrictUtf8.GetString(Take(length));
-        }
-        catch (DecoderFallbackException e)
-        {
-            throw new NrbfFormatException("Invalid UTF-8 text", e);
-        }
+        return length;
     }
 
     private byte ReadByte() => Take(1)[0];
@@ -304,7 +342,7 @@ internal sealed class NrbfReader
 
     private ReadOnlySpan<byte> Take(int count)
     {
-        if (count > _data.Length - _position) throw new NrbfFormatException("Unexpected end of stream");
+        if (count > _end - _position) throw new NrbfFormatException("Unexpected end of stream");
         var span = _data.AsSpan(_position, count);
         _position += count;
         return span;

@@ -4,8 +4,8 @@ internal sealed class NrbfStringShape : StorageShape<string>
 {
     public override string Name => NrbfTypeNames.String;
 
-    public override byte[] Write(string value) => NrbfWriter.Write(value ?? throw new ArgumentNullException(nameof(value)));
+    public override void WriteTo(string value, Stream stream) => NrbfWriter.Write(value ?? throw new ArgumentNullException(nameof(value)), stream);
 
-    public override string Read(byte[] data) =>
-        NrbfReader.Read(data).Root as string ?? throw new NrbfFormatException("Expected a string root");
+    protected override string Decode(NrbfGraph graph) =>
+        graph.Root as string ?? throw new NrbfFormatException("Expected a string root");
 }

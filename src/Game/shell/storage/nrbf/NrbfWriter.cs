@@ -6,27 +6,36 @@ namespace Tavro.GameShell.Internal.Storage;
 /// objects are numbered in the order they are met (structs get negative numbers), strings are written
 /// where first met and referenced afterwards, other referenced objects are queued and written after
 /// the object that holds them, and a class's member list is written once and then pointed to.
-internal sealed class NrbfWriter
+internal sealed class NrbfWriter : IDisposable
 {
-    private readonly MemoryStream _stream = new();
     private readonly BinaryWriter _out;
     private readonly Dictionary<object, int> _ids = new(IdentityComparer.Instance);
     private readonly Queue<(NrbfNode Node, int Id)> _pending = new();
-    private readonly Dictionary<string, (int Id, NrbfClass Layout)> _layouts = new(StringComparer.Ordinal);
+    // Few types per graph, with long names: a short list searched by reference first beats hashing the names.
+    private readonly List<(string TypeName, int Id, NrbfClass Layout)> _layouts = new();
+    private readonly List<(string Text, byte[] Encoded)> _encodedNames = new();
     private readonly Dictionary<string, int> _libraries = new(StringComparer.Ordinal);
     private int _nextId = 1;
     private object? _previous;
     private int _previousId;
 
-    private NrbfWriter() => _out = new BinaryWriter(_stream, new UTF8Encoding(false, true), leaveOpen: true);
+    private NrbfWriter(Stream stream) => _out = new BinaryWriter(stream, new UTF8Encoding(false, true), leaveOpen: true);
 
     /// Root is a string or an <see cref="NrbfNode"/>.
     public static byte[] Write(object root)
     {
-        var writer = new NrbfWriter();
-        writer.WriteGraph(root);
-        return writer._stream.ToArray();
+        using var stream = new MemoryStream();
+        Write(root, stream);
+        return stream.ToArray();
     }
+
+    public static void Write(object root, Stream stream)
+    {
+        using var writer = new NrbfWriter(stream);
+        writer.WriteGraph(root);
+    }
+
+    public void Dispose() => _out.Dispose();
 
     private void WriteGraph(object root)
     {
@@ -111,26 +120,54 @@ internal sealed class NrbfWriter
             if (member.Type.Kind == NrbfBinaryType.Class) LibraryId(member.Type.Library!);
         }
 
-        if (_layouts.TryGetValue(c.TypeName, out var layout) && SameLayout(layout.Layout, c))
+        var layout = FindLayout(c.TypeName);
+        if (layout != null && SameLayout(layout.Value.Layout, c))
         {
             _out.Write((byte)NrbfRecordType.ClassWithId);
             _out.Write(id);
-            _out.Write(layout.Id);
+            _out.Write(layout.Value.Id);
         }
         else
         {
             WriteClassHeader(c, id, libraryId);
-            _layouts.TryAdd(c.TypeName, (id, c));
+            if (layout == null) _layouts.Add((c.TypeName, id, c));
         }
 
         foreach (var member in c.Members) WriteValue(member.Type, member.Value);
+    }
+
+    private (string TypeName, int Id, NrbfClass Layout)? FindLayout(string typeName)
+    {
+        foreach (var layout in _layouts)
+        {
+            if (ReferenceEquals(layout.TypeName, typeName) || string.Equals(layout.TypeName, typeName, StringComparison.Ordinal)) return layout;
+        }
+        return null;
+    }
+
+    /// Type names repeat in every array of pairs; each is encoded once per graph.
+    private void WriteName(string name)
+    {
+        foreach (var (text, encoded) in _encodedNames)
+        {
+            if (ReferenceEquals(text, name))
+            {
+                _out.Write(encoded);
+                return;
+            }
+        }
+        using var buffer = new MemoryStream();
+        using (var writer = new BinaryWriter(buffer, new UTF8Encoding(false, true), leaveOpen: true)) writer.Write(name);
+        var bytes = buffer.ToArray();
+        if (_encodedNames.Count < 32) _encodedNames.Add((name, bytes));
+        _out.Write(bytes);
     }
 
     private void WriteClassHeader(NrbfClass c, int id, int libraryId)
     {
         _out.Write((byte)(c.Library == null ? NrbfRecordType.SystemClassWithMembersAndTypes : NrbfRecordType.ClassWithMembersAndTypes));
         _out.Write(id);
-        _out.Write(c.TypeName);
+        WriteName(c.TypeName);
         _out.Write(c.Members.Count);
         foreach (var member in c.Members) _out.Write(member.Name);
         foreach (var member in c.Members) _out.Write((byte)member.Type.Kind);
@@ -146,10 +183,10 @@ internal sealed class NrbfWriter
                 _out.Write((byte)type.Primitive);
                 break;
             case NrbfBinaryType.SystemClass:
-                _out.Write(type.ClassName!);
+                WriteName(type.ClassName!);
                 break;
             case NrbfBinaryType.Class:
-                _out.Write(type.ClassName!);
+                WriteName(type.ClassName!);
                 _out.Write(_libraries[type.Library!]);
                 break;
         }
@@ -232,12 +269,12 @@ internal sealed class NrbfWriter
         if (array.Library == null)
         {
             _out.Write((byte)NrbfBinaryType.SystemClass);
-            _out.Write(array.ElementTypeName);
+            WriteName(array.ElementTypeName);
         }
         else
         {
             _out.Write((byte)NrbfBinaryType.Class);
-            _out.Write(array.ElementTypeName);
+            WriteName(array.ElementTypeName);
             _out.Write(libraryId);
         }
         WriteElements(array.Items);
@@ -245,6 +282,8 @@ internal sealed class NrbfWriter
 
     private void WriteElements(IReadOnlyList<object?> items)
     {
+        // Never write a file that the reader would refuse.
+        if (items.Count > NrbfReader.MaxArrayLength) throw new ArgumentException("Too many items for a storage file", nameof(items));
         var nulls = 0;
         foreach (var item in items)
         {

@@ -5,8 +5,20 @@ internal abstract class StorageShape<T>
 {
     public abstract string Name { get; }
 
-    public abstract byte[] Write(T value);
+    public byte[] Write(T value)
+    {
+        using var stream = new MemoryStream();
+        WriteTo(value, stream);
+        return stream.ToArray();
+    }
+
+    public abstract void WriteTo(T value, Stream stream);
 
     /// Any stream that is not exactly this shape fails with <see cref="NrbfFormatException"/>.
-    public abstract T Read(byte[] data);
+    public T Read(byte[] data) => Read(data, data?.Length ?? 0);
+
+    /// Reads the first length bytes of the buffer.
+    public T Read(byte[] data, int length) => Decode(NrbfReader.Read(data, length));
+
+    protected abstract T Decode(NrbfGraph graph);
 }

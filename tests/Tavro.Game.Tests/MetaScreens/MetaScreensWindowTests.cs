@@ -1,0 +1,186 @@
+using System.Globalization;
+using Raylib_cs;
+using Tavro.Engine;
+using Tavro.Game.Tests.Shell;
+using Tavro.GameShell;
+using Tavro.GameShell.Internal.MainUI;
+using Tavro.GameShell.Internal.Shell;
+using TavroKits.BaseAds;
+using Image = Raylib_cs.Image;
+
+namespace Tavro.Game.Tests.MetaScreens;
+
+/// <summary>The whole game in a real 540x960 window, one meta screen opened over home, checked by its pixels.</summary>
+[Collection(ShellCollection.Name)]
+public sealed class MetaScreensWindowTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("tavro-meta-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, true);
+
+    public static readonly Dictionary<string, Action<MainUIRouter>> Screens = new()
+    {
+        ["skins"] = r => r.DisplaySkinScreen(),
+        ["achievements"] = r => r.DisplayAchievementScreen(),
+        ["daily"] = r => r.DisplayDailyReward(),
+        ["gifts"] = r => r.DisplayFreeGiftScreen(),
+        ["leaderboard"] = r => r.DisplayLeaderboard(),
+        ["settings"] = r => r.DisplaySettings(),
+        ["rating"] = r => r.DisplayRatingPopup(() => { }),
+        ["welcome"] = r => r.DisplayFirstExperienceScreen(),
+    };
+
+    /// <summary>Runs the game, opens the screen once the home screen is up and the consent is answered, and shoots it.</summary>
+    internal static string Shoot(string folder, string screen, int width = 540, int height = 960)
+    {
+        var data = MetaScreensTourTests.ReturningPlayerData();
+        var shot = Path.Combine(folder, screen + ".png");
+        var options = HostOptions.Parse(new[]
+        {
+            "--data", data, "--no-audio", "--seed", "3", "--size", $"{width}x{height}",
+            "--screenshot", shot, "--screenshot-after", "6.5", "--quit-after", "6.8",
+        });
+        new DesktopHost(options).Run(world =>
+        {
+            world.Application.SetReachabilityOverride(NetworkReachability.NotReachable);
+            ShellSceneBuilders.RegisterAll(world);
+            world.SceneManager.Register("Tests/ScreenDriver", s => s.CreateRoot("Driver").AddComponent<ScreenDriver>().open = Screens[screen]);
+            world.SceneManager.LoadScene(ShellScenes.Launch);
+            world.SceneManager.LoadScene("Tests/ScreenDriver", LoadSceneMode.Additive);
+        });
+        var keep = Environment.GetEnvironmentVariable("TAVRO_KEEP_SCREENSHOT");
+        if (!string.IsNullOrEmpty(keep))
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(shot, Path.Combine(keep, $"{screen}-{width}x{height}.png"), true);
+        }
+        try { Directory.Delete(data, true); } catch (IOException) { }
+        return shot;
+    }
+
+    private sealed class ScreenDriver : Behaviour
+    {
+        public Action<MainUIRouter>? open;
+        private double _homeAt = -1;
+        private bool _opened;
+
+        protected override void Awake() => DontDestroyOnLoad(gameObject);
+
+        protected override void Update()
+        {
+            foreach (var canvas in World.Canvases)
+            {
+                var dialog = canvas.gameObject.GetComponent<TavroConsentDialog>();
+                if (dialog != null && dialog.IsDisplayed()) dialog.OnValidateClicked();
+            }
+            if (_opened || MainUIGraph.Instance?.Screens.Home?.IsDisplayed != true) return;
+            if (_homeAt < 0) _homeAt = Time.unscaledTime;
+            // The consent dialog comes a moment after the home screen.
+            if (Time.unscaledTime - _homeAt < 2.5) return;
+            _opened = true;
+            open!(MainUIGraph.Instance.GetMainUIRouter());
+        }
+    }
+
+    private static (float r, float g, float b) Pixel(Image image, int x, int y)
+    {
+        var c = Raylib.GetImageColor(image, x, y);
+        return (c.R / 255f, c.G / 255f, c.B / 255f);
+    }
+
+    private static void WithImage(string path, Action<Image> check)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.Equal(540, image.Width);
+            Assert.Equal(960, image.Height);
+            check(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [MetaWindowFact]
+    public void The_skins_page_shows_the_active_skin_background_behind_its_sheet_of_tiles()
+    {
+        WithImage(Shoot(_folder, "skins"), image =>
+        {
+            // Above the sheet: the classic skin's picture (stars, a planet), not the flat page colour.
+            float lo = 3, hi = 0;
+            for (var y = 150; y < 550; y += 10)
+            for (var x = 40; x < 500; x += 10)
+            {
+                var (r, g, b) = Pixel(image, x, y);
+                lo = MathF.Min(lo, r + g + b);
+                hi = MathF.Max(hi, r + g + b);
+            }
+            Assert.True(hi - lo > 0.6f, $"background looks flat: {lo}..{hi}");
+            // The sheet at the bottom is a dark card; the first tile (free, in use) is brighter than the second (locked, dimmed).
+            var sheet = Pixel(image, 20, 900);
+            Assert.True(sheet.r + sheet.g + sheet.b < 0.8f);
+            Assert.True(TileBrightness(image, 74) > TileBrightness(image, 172) + 0.05f, $"{TileBrightness(image, 74)} vs {TileBrightness(image, 172)}");
+        });
+    }
+
+    private static float TileBrightness(Image image, int centreX)
+    {
+        float sum = 0;
+        var n = 0;
+        for (var y = 750 - 30; y <= 750 + 30; y += 5)
+        for (var x = centreX - 30; x <= centreX + 30; x += 5)
+        {
+            var (r, g, b) = Pixel(image, x, y);
+            sum += r + g + b;
+            n++;
+        }
+        return sum / n;
+    }
+
+    [MetaWindowFact]
+    public void The_settings_card_shows_both_switches_on_over_a_dimmed_home_screen()
+    {
+        WithImage(Shoot(_folder, "settings"), image =>
+        {
+            // Both switch tracks are lit in the positive green (on), right of the card's middle.
+            foreach (var y in new[] { 480 - 245 + 195, 480 - 245 + 280 })
+            {
+                var (r, g, b) = Pixel(image, 270 + 210 - 65, y);
+                Assert.True(g > 0.6f && r < 0.5f, $"switch at y {y} is not green: {r} {g} {b}");
+            }
+            // Outside the card the scrim dims everything.
+            var (sr, sg, sb) = Pixel(image, 4, 480);
+            Assert.True(sr + sg + sb < 0.3f);
+        });
+    }
+}
+
+public sealed class MetaWindowFactAttribute : FactAttribute
+{
+    public MetaWindowFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && Environment.GetEnvironmentVariable("CI") != "true")
+            Skip = "No DISPLAY: window tests need an X display.";
+    }
+}
+
+/// <summary>Shoots every meta screen into TAVRO_META_SHOTS (a folder) for looking at by eye; does nothing without it.</summary>
+[Collection(ShellCollection.Name)]
+public sealed class MetaScreensLookTests
+{
+    [MetaWindowFact]
+    public void Every_meta_screen_can_be_shot_for_review()
+    {
+        var folder = Environment.GetEnvironmentVariable("TAVRO_META_SHOTS");
+        if (string.IsNullOrEmpty(folder)) return;
+        Directory.CreateDirectory(folder);
+        var sizes = (Environment.GetEnvironmentVariable("TAVRO_META_SIZE") ?? "540x960").Split('x').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+        var only = Environment.GetEnvironmentVariable("TAVRO_META_ONLY");
+        foreach (var screen in Screens.Keys.Where(k => string.IsNullOrEmpty(only) || only.Split(',').Contains(k)))
+            MetaScreensWindowTests.Shoot(folder, screen, sizes[0], sizes[1]);
+    }
+
+    private static Dictionary<string, Action<MainUIRouter>> Screens => MetaScreensWindowTests.Screens;
+}
