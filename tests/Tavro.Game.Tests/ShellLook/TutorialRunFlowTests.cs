@@ -2,6 +2,7 @@ using Tavro.Engine;
 using Tavro.Game.Tests.Shell;
 using Tavro.GameShell.Internal.Game;
 using Tavro.GameShell.Internal.MainUI;
+using Tavro.GameShell.Internal.Shell;
 using Xunit.Abstractions;
 
 namespace Tavro.Game.Tests.ShellLook;
@@ -42,6 +43,38 @@ public class TutorialRunFlowTests
         rig.Host.TapObject(home);
         Assert.True(rig.Pump(() => screens.Home!.IsDisplayed && !end.IsDisplayed, 5), rig.Describe());
         _out.WriteLine(rig.Describe());
+
+        // The wallet pill counts up to a new balance rather than jumping.
+        var wallet = ShellApplicationGraph.Instance!.GetWalletManager();
+        var pill = screens.Home!._diamondCount!;
+        var before = wallet.GetDiamonds();
+        wallet.AddDiamonds(40);
+        rig.Host.RunSeconds(0.25);
+        var midway = int.Parse(pill.text, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(midway, before + 1, before + 39);
+        rig.Host.RunSeconds(1);
+        Assert.Equal((before + 40).ToString(System.Globalization.CultureInfo.InvariantCulture), pill.text);
+
+        // Past the tutorial, a run without diamonds: no double reward, and the next track moves up into its place.
+        var levels = ShellApplicationGraph.Instance.GetLevelManager().GetLevels();
+        var router = MainUIGraph.Instance.GetMainUIRouter();
+        var group = end._nextLevelGroup!.transform;
+        var rest = group.anchoredPosition;
+        router.DisplayEndScreen("run-2", levels[1], 120, 0.45f, 0);
+        rig.Host.RunSeconds(0.6);
+        Assert.False(end._doubleRewardButton.activeInHierarchy);
+        Assert.True(end._nextLevelGroup.activeInHierarchy);
+        Assert.False(end._firstExperience.activeInHierarchy);
+        Assert.True(group.anchoredPosition.Y > rest.Y + 100, $"next track at {group.anchoredPosition}, rest {rest}");
+        Assert.Equal("+0", end._diamondGain!.text);
+
+        router.HideEndScreen();
+        router.DisplayEndScreen("run-3", levels[1], 300, 0.7f, 5);
+        rig.Host.RunSeconds(1.6);
+        Assert.True(end._doubleRewardButton.activeInHierarchy);
+        Assert.Equal(rest, group.anchoredPosition);
+        Assert.Equal("+5", end._diamondGain.text);
+        Assert.Equal("300", end._score!.text);
     }
 
     [Fact]

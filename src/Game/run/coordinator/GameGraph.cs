@@ -66,10 +66,16 @@ public sealed class GameGraph : Behaviour, OnBackPressedListener
 
     /// <summary>
     /// Back before the song has started leaves the run for the home screen; without it a player who opened a level
-    /// could only get out by starting it and losing. Once the song plays, back is left to the run.
+    /// could only get out by starting it and losing. On the continue screen back means "No, thanks" (and is swallowed
+    /// while an ad is on its way). While the song plays, back is left to the run.
     /// </summary>
     public bool OnBackPressed()
     {
+        if (_continueScreen is { IsDisplayed: true } continueScreen && continueScreen.Presenter is ContinuePresenterImpl presenter)
+        {
+            if (presenter.IsWaitingForChoice) presenter.OnLeaveClicked();
+            return true;
+        }
         if (_gameCoordinator == null || _gameCoordinator.HasStartedMusic || _gameCoordinator.IsReleased) return false;
         _gameCoordinator.Release();
         ReturnHome();

@@ -39,12 +39,18 @@ public sealed class ContinuePresenterImpl : ContinuePresenter
 
     public int CountDown => _countDown;
 
+    /// <summary>Shown, unanswered and with no ad on its way: the moment a back press may stand for "No, thanks".</summary>
+    public bool IsWaitingForChoice => _level != null && !_answered && !_adPending;
+
+    private bool _adPending;
+
     public void OnDisplay(Action<bool> callback, string gameInstanceId, Level level)
     {
         _callback = Precondition.CheckNotNull(callback);
         _gameInstanceId = gameInstanceId;
         _level = level;
         _answered = false;
+        _adPending = false;
         _screen.SetCountdownVisibility(true);
         _screen.StartCountdown(OnCountdownTick);
     }
@@ -55,8 +61,10 @@ public sealed class ContinuePresenterImpl : ContinuePresenter
         _achievementManager.AddContinue();
         _audioManager.PlaySample("shellClick");
         _screen.StopCountdown();
+        _adPending = true;
         _adsManager.DisplayRewardVideo(success =>
         {
+            _adPending = false;
             if (success)
             {
                 _eventManager.SendContinueScreenDismiss(_gameInstanceId, _level, _countDown, true);
@@ -72,8 +80,10 @@ public sealed class ContinuePresenterImpl : ContinuePresenter
         if (_answered || _level == null) return;
         _audioManager.PlaySample("shellClick");
         _screen.StopCountdown();
+        _adPending = true;
         _adsManager.DisplayInterstitial(_ =>
         {
+            _adPending = false;
             _eventManager.SendContinueScreenDismiss(_gameInstanceId, _level, _countDown, false);
             _adsStrategy.NotifyGamePlayed();
             Answer(false);

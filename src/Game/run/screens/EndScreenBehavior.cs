@@ -23,6 +23,7 @@ public sealed class EndScreenBehavior : ShellScreen, EndScreen
     private ProgressBadges? _badges;
     private EndPresenter? _presenter;
     private int _shownGain;
+    private Vector2? _nextLevelRest;
 
     public EndPresenter Presenter => _presenter ??= (presenterFactory ?? DefaultPresenter)(this);
 
@@ -59,6 +60,7 @@ public sealed class EndScreenBehavior : ShellScreen, EndScreen
         _doubleRewardButton!.SetActive(true);
         _nextLevel!.gameObject.SetActive(true);
         _nextLevelGroup?.SetActive(true);
+        PlaceNextLevel(doubleRewardShown: true);
         _firstExperience!.SetActive(true);
         DisplayScreen();
         Presenter.DisplayScreen(gameInstanceId, playedLevel, score, progress, diamonds);
@@ -103,7 +105,29 @@ public sealed class EndScreenBehavior : ShellScreen, EndScreen
         text.text = "+" + diamonds.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void HideDoubleRewardButton() => _doubleRewardButton!.SetActive(false);
+    public void HideDoubleRewardButton()
+    {
+        _doubleRewardButton!.SetActive(false);
+        PlaceNextLevel(doubleRewardShown: false);
+    }
+
+    /// <summary>Without the double-reward button the next track moves up into its place instead of leaving a hole.</summary>
+    private void PlaceNextLevel(bool doubleRewardShown)
+    {
+        if (_nextLevelGroup == null) return;
+        var t = _nextLevelGroup.transform;
+        _nextLevelRest ??= t.anchoredPosition;
+        var motion = Motion.Of(_nextLevelGroup);
+        motion.StopAll();
+        if (doubleRewardShown)
+        {
+            t.anchoredPosition = _nextLevelRest.Value;
+            return;
+        }
+        motion.MoveTo(t, _nextLevelRest.Value + new Vector2(0, DoubleRewardSlot), 0.3f, AnimationCurve.EaseInOut(), realTime: true);
+    }
+
+    private const float DoubleRewardSlot = 150;
 
     public void HideNextLevel()
     {

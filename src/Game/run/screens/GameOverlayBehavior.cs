@@ -15,6 +15,9 @@ public sealed class GameOverlayBehavior : Behaviour, GameOverlay
     public Color emptyTint = new(1, 1, 1, 0.5f);
     public Color filledTint = Color.Hex("#FFC94D");
 
+    /// <summary>How big a newly lit icon starts before it settles; kept small enough to stay off the score.</summary>
+    public const float PopScale = 1.4f;
+
     private float _progressMaxWidth;
     private Image[] _progressImageBuckets = Array.Empty<Image>();
     private RectTransform[] _progressRectBuckets = Array.Empty<RectTransform>();
@@ -50,7 +53,10 @@ public sealed class GameOverlayBehavior : Behaviour, GameOverlay
         if (_score == null) return;
         var changed = _score.text != score;
         _score.text = score;
-        if (changed && score != "0") Motion.Of(_score.gameObject).ScaleTo(_score.transform, Vector2.One, 0.18f, AnimationCurve.EaseOutBack(1.25f, 1.25f, 1, 1));
+        if (!changed || score == "0") return;
+        // A small bump on every gain, small enough to stay clear of the bar's icons above.
+        _score.transform.localScale = new Vector2(1.12f, 1.12f);
+        Motion.Of(_score.gameObject).ScaleTo(_score.transform, Vector2.One, 0.18f, AnimationCurve.EaseInOut());
     }
 
     public void DisplayProgress(float progress)
@@ -95,7 +101,7 @@ public sealed class GameOverlayBehavior : Behaviour, GameOverlay
         _lit[i] = filled;
         if (animate && filled)
         {
-            image.transform.localScale = new Vector2(1.8f, 1.8f);
+            image.transform.localScale = new Vector2(PopScale, PopScale);
             Motion.Of(image.gameObject).ScaleTo(image.transform, Vector2.One, 0.35f, AnimationCurve.EaseOutBack());
         }
     }

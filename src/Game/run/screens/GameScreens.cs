@@ -17,10 +17,10 @@ public static class GameScreens
         var canvas = UiBuild.ScreenCanvas(overlay, 100);
         canvas.enabled = false;
         var score = UiBuild.Label(overlay, "Score", "0", ShellTheme.Title + 20, theme.TextPrimary, theme, true, TextAnchor.MiddleCenter,
-            new Vector2(0.5f, 1f), new Vector2(0, -142), new Vector2(700, 104));
+            new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(700, 80));
         score.raycastTarget = false;
         // Kept in the top band: the gameplay's own star row sits below the score.
-        var track = UiBuild.Node(overlay, "ProgressTrack", new Vector2(0.5f, 1f), new Vector2(0, -56), new Vector2(900, 18));
+        var track = UiBuild.Node(overlay, "ProgressTrack", new Vector2(0.5f, 1f), new Vector2(0, -46), new Vector2(900, 18));
         var trackImage = UiBuild.Panel(track, new Color(1, 1, 1, 0.16f), 9);
         trackImage.raycastTarget = false;
         var bar = UiBuild.Node(track, "Bar", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0, 16), new Vector2(0, 0.5f));

@@ -99,7 +99,7 @@ public sealed class HomeScreenBehavior : ShellScreen, HomeScreen
         var settings = UiBuild.IconButton(top, "Settings", "settings", "⚙", new Vector2(1f, 0.5f), new Vector2(-60, 0), 104, theme.Surface, theme);
 
         var nav = UiBuild.Node(root, "Nav", new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(1020, 170));
-        var names = new[] { ("Gifts", "gift", "🎁"), ("Skins", "play", "◐"), ("Goals", "achievements", "★"), ("Ranking", "leaderboard", "≡") };
+        var names = new[] { ("Gifts", "gift", "🎁"), ("Skins", "skins", "◐"), ("Goals", "achievements", "★"), ("Ranking", "leaderboard", "≡") };
         var buttons = new Button[4];
         GameObject dot = null!;
         for (var i = 0; i < names.Length; i++)
