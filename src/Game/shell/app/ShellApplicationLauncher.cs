@@ -88,6 +88,7 @@ public sealed class ShellApplicationLauncher : Behaviour
 
         graph.GetEventManager().SendApplicationStart();
         StartUpDone = true;
+        Debug.Log($"Start-up done after {Time.realtimeSinceStartup:0.000} s (samples, ads and catalog ready).");
         // Opening a run replaces the launch scene and this launcher with it: the persistent graph carries the routine.
         if (_standaloneGamePlayLaunchLevel is { } level) graph.StartRoutine(LaunchGamePlay(level, World));
         else graph.StartRoutine(OpenMainUI(graph, World));
