@@ -5,6 +5,7 @@ using Tavro.Engine;
 using Tavro.GameShell.Internal.Audio;
 using Tavro.GameShell.Internal.Shell;
 using Tavro.GameShell.Internal.Ui;
+using TavroKits.Mediation.Sdk;
 
 namespace Tavro.GameShell.Internal.Wallet;
 
@@ -33,7 +34,6 @@ public sealed class DiamondsCollectedScreen : Behaviour
     public void StartAnimation(int diamonds)
     {
         LastAmount = diamonds;
-        audioManager?.PlaySample("gainDiamond");
         _text!.text = "+" + diamonds.ToString(CultureInfo.InvariantCulture);
         StopRoutine(_running);
         _running = StartRoutine(Show());
@@ -42,6 +42,9 @@ public sealed class DiamondsCollectedScreen : Behaviour
     // The trigger "TriggerShow" of the original animator: fly in, hold, fade out.
     private IEnumerator Show()
     {
+        // A rewarded video pays when it has run, while its full-screen ad is still up: the reward shows once it is closed.
+        yield return Wait.While(FullScreenAdOnTop);
+        audioManager?.PlaySample("gainDiamond");
         _canvas!.enabled = true;
         var motion = Motion.Of(gameObject);
         motion.StopAll();
@@ -61,6 +64,13 @@ public sealed class DiamondsCollectedScreen : Behaviour
         yield return Wait.RealSeconds(0.4);
         _canvas.enabled = false;
         _running = null;
+    }
+
+    private bool FullScreenAdOnTop()
+    {
+        foreach (var canvas in World.Canvases)
+            if (canvas.gameObject.GetComponent<HouseAdOverlay>() != null) return true;
+        return false;
     }
 
     public static DiamondsCollectedScreen Build(GameObject parent, ShellTheme theme, int sortOrder)
