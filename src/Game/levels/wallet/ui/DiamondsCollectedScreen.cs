@@ -5,7 +5,6 @@ using Tavro.Engine;
 using Tavro.GameShell.Internal.Audio;
 using Tavro.GameShell.Internal.Shell;
 using Tavro.GameShell.Internal.Ui;
-using TavroKits.Mediation.Sdk;
 
 namespace Tavro.GameShell.Internal.Wallet;
 
@@ -43,7 +42,7 @@ public sealed class DiamondsCollectedScreen : Behaviour
     private IEnumerator Show()
     {
         // A rewarded video pays when it has run, while its full-screen ad is still up: the reward shows once it is closed.
-        yield return Wait.While(FullScreenAdOnTop);
+        yield return Wait.While(() => FullScreenAd.IsShowing(World));
         audioManager?.PlaySample("gainDiamond");
         _canvas!.enabled = true;
         var motion = Motion.Of(gameObject);
@@ -64,13 +63,6 @@ public sealed class DiamondsCollectedScreen : Behaviour
         yield return Wait.RealSeconds(0.4);
         _canvas.enabled = false;
         _running = null;
-    }
-
-    private bool FullScreenAdOnTop()
-    {
-        foreach (var canvas in World.Canvases)
-            if (canvas.gameObject.GetComponent<HouseAdOverlay>() != null) return true;
-        return false;
     }
 
     public static DiamondsCollectedScreen Build(GameObject parent, ShellTheme theme, int sortOrder)
