@@ -177,7 +177,76 @@ public sealed class MetaScreensWindowTests : IDisposable
             Assert.True(sr + sg + sb < 0.3f);
         });
     }
+    private static bool Near((float r, float g, float b) c, string hex, float tolerance = 0.08f)
+    {
+        var e = Tavro.Engine.Color.Hex(hex);
+        return MathF.Abs(c.r - e.r) < tolerance && MathF.Abs(c.g - e.g) < tolerance && MathF.Abs(c.b - e.b) < tolerance;
+    }
+
+    private static float BoxBrightness(Image image, int cx, int cy, int half)
+    {
+        float sum = 0;
+        var n = 0;
+        for (var y = cy - half; y <= cy + half; y += 4)
+        for (var x = cx - half; x <= cx + half; x += 4)
+        {
+            var (r, g, b) = Pixel(image, x, y);
+            sum += r + g + b;
+            n++;
+        }
+        return sum / n;
+    }
+
+    public static readonly TheoryData<string> OtherScreens = new() { "achievements", "gifts", "leaderboard", "daily", "rating", "welcome" };
+
+    [MetaWindowTheory]
+    [MemberData(nameof(OtherScreens))]
+    public void Each_screen_draws_its_own_marks(string screen)
+    {
+        WithImage(Shoot(_folder, screen), image =>
+        {
+            switch (screen)
+            {
+                case "achievements":
+                    // A fresh player can already claim the unlocked-levels rung: its action tile is lit in the accent.
+                    Assert.Contains(Enumerable.Range(0, 200).Select(i => 100 + i * 4), y => Near(Pixel(image, 460, y), "#FFC94D"));
+                    break;
+                case "gifts":
+                    // The skin gift shows the skin's own preview (warm sunset), the diamond gifts a green diamond.
+                    var skin = Pixel(image, 55, 622);
+                    var diamond = Pixel(image, 55, 160);
+                    Assert.True(skin.r > skin.b + 0.2f && diamond.g > diamond.r, $"{skin} / {diamond}");
+                    break;
+                case "leaderboard":
+                    // The player's row, fifth of ten, is the only one in the primary colour.
+                    Assert.True(Near(Pixel(image, 270, 440), "#6C5CFF"));
+                    Assert.False(Near(Pixel(image, 270, 440 - 74), "#6C5CFF"));
+                    Assert.False(Near(Pixel(image, 270, 440 + 74), "#6C5CFF"));
+                    break;
+                case "daily":
+                    // Today's tile keeps its look; the other days are dimmed.
+                    Assert.True(BoxBrightness(image, 105, 380, 40) > BoxBrightness(image, 215, 380, 40) + 0.05f);
+                    break;
+                case "rating":
+                    Assert.Contains(Enumerable.Range(0, 80).Select(i => 100 + i * 4), x => Pixel(image, x, 360) is var c && c.r > 0.9f && c.b < 0.4f);
+                    break;
+                case "welcome":
+                    Assert.True(Near(Pixel(image, 270, 660), "#6C5CFF"));
+                    break;
+            }
+        });
+    }
 }
+
+public sealed class MetaWindowTheoryAttribute : TheoryAttribute
+{
+    public MetaWindowTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && Environment.GetEnvironmentVariable("CI") != "true")
+            Skip = "No DISPLAY: window tests need an X display.";
+    }
+}
+
 
 public sealed class MetaWindowFactAttribute : FactAttribute
 {

@@ -29,9 +29,11 @@ public class GameCoordinatorTests
         public readonly FirstExperienceManagerImpl FirstXp;
         public readonly GameCoordinatorImpl Coordinator;
         public readonly List<bool> Answers = new();
+        public readonly List<string> Failures = new();
 
-        public Rig(int level = 1, bool firstExperience = false)
+        public Rig(int level = 1, bool firstExperience = false, bool brokenLevel = false)
         {
+            Engine.ThrowOnLoad = brokenLevel;
             Host = new HeadlessHost(new WorldOptions { DataPath = Levels.DataPath }, step: 0.05);
             var runner = Host.World.CreateObject("runner").AddComponent<Runner>();
             Engine.Camera = Host.World.CreateObject("camera").AddComponent<Canvas>();
@@ -41,6 +43,7 @@ public class GameCoordinatorTests
             Coordinator = new GameCoordinatorImpl(runner, Overlay, Audio, Router, Levels.LevelManager, new EventManagerImpl(Sender),
                 new SettingsManagerImpl(new SettingsStorageFile(Levels.DataPath), Audio), Achievements, Levels.Progress, FirstXp,
                 Levels.Levels[level], skin, "{}", "11111111-2222-3333-4444-555555555555");
+            Coordinator.LoadFailed = e => Failures.Add(e.Message);
             Coordinator.Attach(Engine);
             Host.RunFrames(2);
         }
@@ -148,5 +151,15 @@ public class GameCoordinatorTests
         rig.Coordinator.Detach(rig.Engine);
         Assert.Equal("No GameEngine attached to detached", Assert.Throws<InvalidOperationException>(() => rig.Coordinator.Detach(rig.Engine)).Message);
         Assert.Equal(new[] { "v2_game_engine_attached", "v2_gameplay_game_loaded" }, rig.Sender.Types);
+    }
+
+    [Fact]
+    public void A_level_that_cannot_load_is_reported_instead_of_hanging_behind_the_loading_screen()
+    {
+        using var rig = new Rig(brokenLevel: true);
+        Assert.Equal(new[] { "not a level file" }, rig.Failures);
+        Assert.Equal(new[] { "loading", "loaded" }, rig.Router.Calls);
+        Assert.DoesNotContain("displayed", rig.Engine.Calls);
+        Assert.DoesNotContain("v2_gameplay_game_loaded", rig.Sender.Types);
     }
 }

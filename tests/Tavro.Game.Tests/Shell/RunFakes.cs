@@ -80,10 +80,13 @@ internal sealed class FakeEngine : GameEngine
     public event Action<int>? ChainPerfect;
     public Canvas Camera = null!;
 
+    public bool ThrowOnLoad;
+
     public IEnumerator LoadLevel(Level level, Skin skin, string glmContent)
     {
         Calls.Add("load " + level.Key);
         if (!LoadInstantly) yield return null;
+        if (ThrowOnLoad) throw new FormatException("not a level file");
     }
 
     public void Release() => Calls.Add("release");

@@ -212,4 +212,16 @@ public class ShellPresenterTests
         for (var i = 0; i < 3; i++) end.DisplayScreen("id", rig.Level(0), 10, 0.2f, 0);
         Assert.Equal(1, rig.Router.Calls.Count(c => c == "rating"));
     }
+
+    [Fact]
+    public void A_tutorial_end_with_a_single_level_unlocks_nothing_and_shows_no_panel()
+    {
+        using var rig = new Rig(firstExperience: true);
+        rig.Levels.LevelManager.UpdateLevelList(new List<Level> { rig.Level(0) });
+        var view = new EndView();
+        rig.End(view).DisplayScreen("id", rig.Level(0), 50, 0.5f, 2);
+        Assert.Contains("hide first xp", view.Calls);
+        Assert.DoesNotContain(view.Calls, c => c.StartsWith("first xp", StringComparison.Ordinal));
+        Assert.DoesNotContain(rig.Levels.Events.Sent, e => e.StartsWith("level_unlocked", StringComparison.Ordinal));
+    }
 }

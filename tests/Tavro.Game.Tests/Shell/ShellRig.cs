@@ -13,14 +13,14 @@ public sealed class ShellCollection
 /// <summary>The whole game on the headless host: packaged resources, a fresh data folder, no server.</summary>
 internal sealed class ShellRig : IDisposable
 {
-    public ShellRig(string? dataPath = null, string? resourcesPath = null, bool online = false, string firstScene = ShellScenes.Launch, string? level = null)
+    public ShellRig(string? dataPath = null, string? resourcesPath = null, bool online = false, string firstScene = ShellScenes.Launch, string? level = null, bool godMode = false)
     {
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "tavro-tests", Guid.NewGuid().ToString("N"));
         var options = new WorldOptions { DataPath = DataPath, ResourcesPath = resourcesPath, Seed = 1 };
         if (level != null) options.GameOptions["level"] = level;
         Host = new HeadlessHost(options, step: 1.0 / 60);
         Host.World.Application.SetReachabilityOverride(online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable);
-        ShellSceneBuilders.RegisterAll(Host.World);
+        ShellSceneBuilders.RegisterAll(Host.World, new GameplaySceneSettings { godModeActive = godMode });
         Host.World.SceneManager.LoadScene(firstScene);
     }
 

@@ -90,4 +90,24 @@ public class ShellStartTests
         Assert.Equal("night_tram", GameGraph.Instance!.CurrentLevel!.Key);
         Assert.False(mainUiSeen);
     }
+
+    [Fact]
+    public void A_track_whose_level_file_is_missing_is_not_started_and_the_player_is_told()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "tavro-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        new FirstExperienceStorageFile(data).SaveFirstExperienceValidationState(true);
+        using var rig = new ShellRig(data);
+        Assert.True(rig.Pump(() => MainUIGraph.Instance?.Screens.Home?.IsDisplayed == true), rig.Describe());
+        rig.AcceptConsentIfShown();
+        var graph = ShellApplicationGraph.Instance!;
+        var downloadable = graph.GetLevelManager().GetLevels().First(l => !graph.GetLevelContentHelper().IsLevelLocal(l));
+        var router = (MainUIRouterImpl)MainUIGraph.Instance!.GetMainUIRouter();
+        router.LaunchGame(downloadable);
+        rig.Host.RunFrames(3);
+        Assert.Equal("An Error has occured", rig.World.Popups.Current?.Title);
+        Assert.False(router.IsLoadingScene);
+        Assert.Null(GameGraph.Instance);
+        Assert.NotNull(MainUIGraph.Instance);
+    }
 }

@@ -240,22 +240,44 @@ public sealed class MediationSdk
         lock (_gate) return _random.NextDouble() < rate;
     }
 
-    // SDK answers arrive on background threads, never inside the caller's frame.
+    // SDK answers arrive on a background thread, never inside the caller's frame, and in the order they happen
+    // (a reward before the close that follows it), as a real SDK's callback thread delivers them.
+    private static readonly System.Threading.Channels.Channel<Action> Callbacks = StartCallbackThread();
+
+    private static System.Threading.Channels.Channel<Action> StartCallbackThread()
+    {
+        var channel = System.Threading.Channels.Channel.CreateUnbounded<Action>(new System.Threading.Channels.UnboundedChannelOptions { SingleReader = true });
+        var thread = new Thread(() =>
+        {
+            while (true)
+            {
+                var next = channel.Reader.ReadAsync().AsTask().GetAwaiter().GetResult();
+                try
+                {
+                    next();
+                }
+                catch (Exception e)
+                {
+                    Debug.LogError("[MediationSdk] callback failed: " + e);
+                }
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "Mediation SDK callbacks",
+        };
+        thread.Start();
+        return channel;
+    }
+
     private static void Later(double seconds, Action action)
     {
-        var delay = TimeSpan.FromSeconds(Math.Max(0, seconds));
-        _ = Task.Run(async () =>
+        if (seconds <= 0)
         {
-            if (delay > TimeSpan.Zero) await Task.Delay(delay).ConfigureAwait(false);
-            try
-            {
-                action();
-            }
-            catch (Exception e)
-            {
-                Debug.LogError("[MediationSdk] callback failed: " + e);
-            }
-        });
+            Callbacks.Writer.TryWrite(action);
+            return;
+        }
+        _ = Task.Delay(TimeSpan.FromSeconds(seconds)).ContinueWith(_ => Callbacks.Writer.TryWrite(action), TaskScheduler.Default);
     }
 
     private sealed class BannerState

@@ -47,6 +47,7 @@ public sealed class GameCoordinatorImpl : GameCoordinator
     private int _nbConsecutivePerfects;
     private Routine? _progressRoutine;
     private bool _released;
+    private bool _loadFailed;
 
     public GameCoordinatorImpl(Behaviour routineRunner, GameOverlay gameOverlay, AudioManager audioManager, GameRouter gameRouter,
         LevelManager levelManager, EventManager eventManager, SettingsManager settingsManager, AchievementManager achievementManager,
@@ -169,6 +170,7 @@ public sealed class GameCoordinatorImpl : GameCoordinator
     {
         _gameRouter.DisplayGameLoadingScreen();
         yield return LoadLevel();
+        if (_loadFailed) yield break;
         _gameRouter.HideGameLoadingScreen();
         _gameEngine?.OnGameplayDisplayed();
         _eventManager.SendGameLoaded(_gameGameInstanceId, _level);
@@ -179,6 +181,7 @@ public sealed class GameCoordinatorImpl : GameCoordinator
         _gameRouter.DisplayGameLoadingScreen();
         var minimum = _routineRunner.StartRoutine(MinimumWait());
         yield return LoadLevel();
+        if (_loadFailed) yield break;
         yield return minimum;
         _gameRouter.HideGameLoadingScreen();
         _gameEngine?.OnGameplayDisplayed();
@@ -190,7 +193,16 @@ public sealed class GameCoordinatorImpl : GameCoordinator
         yield return Wait.Seconds(TutorialMinLoadingSeconds);
     }
 
-    private IEnumerator LoadLevel() => _gameEngine?.LoadLevel(_level, _skin, _glmContent) ?? Empty();
+    /// <summary>Told when the level cannot be loaded (a file that does not parse, say); the run cannot start.</summary>
+    public Action<Exception>? LoadFailed { get; set; }
+
+    private IEnumerator LoadLevel() =>
+        Tavro.GameShell.Internal.Shell.ShellFallback.Guard(_gameEngine?.LoadLevel(_level, _skin, _glmContent) ?? Empty(), e =>
+        {
+            _loadFailed = true;
+            _gameRouter.HideGameLoadingScreen();
+            LoadFailed?.Invoke(e);
+        });
 
     private static IEnumerator Empty()
     {

@@ -47,7 +47,10 @@ public sealed class GameGraph : Behaviour, OnBackPressedListener
         CurrentLevel = level;
         _gameCoordinator = new GameCoordinatorImpl(this, _gameOverlay!, audio, _gameRouter!, graph.GetLevelManager(), events,
             graph.GetSettingsManager(), graph.GetAchievementManager(), graph.GetLeveProgressManager(), graph.GetFirstExperienceManager(),
-            level, skin, glmContent, gameInstanceId, SetGameCamera);
+            level, skin, glmContent, gameInstanceId, SetGameCamera)
+        {
+            LoadFailed = e => ShellFallback.ReturnHome(World, e),
+        };
         audio.LoadTrackLevel(level, ok =>
         {
             if (ok)
@@ -55,9 +58,8 @@ public sealed class GameGraph : Behaviour, OnBackPressedListener
                 events.SendGameTrackLoaded(gameInstanceId, level);
                 return;
             }
-            Debug.LogError("Could not load the track " + level.Key);
             // A run without its song cannot be played; the player is told and brought back home.
-            World.Popups.Show("An Error has occured", "We could not load this song\nPlease try again later", new PopupButton("OK", ReturnHome));
+            ShellFallback.ReturnHome(World, new IOException("Could not load the track " + level.Key));
         });
         SceneManager.LoadScene(graph.GetConfigManager().GetGameplaySceneLocation(), LoadSceneMode.Additive);
         _backInput = graph.GetGlobalInputManager();
@@ -82,6 +84,10 @@ public sealed class GameGraph : Behaviour, OnBackPressedListener
         return true;
     }
 
+    private void ReturnHome() =>
+        SceneManager.LoadScene(ShellScenes.MainUI, LoadSceneMode.Single, _ =>
+            Tavro.GameShell.Internal.MainUI.MainUIGraph.Instance?.GetMainUIRouter().DisplayHomeScreen());
+
     public GameRouter GetGameRouter() => Precondition.CheckNotNull(_gameRouter);
 
     public GameCoordinator? GetGameCoordinator() => _gameCoordinator;
@@ -93,8 +99,4 @@ public sealed class GameGraph : Behaviour, OnBackPressedListener
         _backInput?.RemoveOnBackPressedListeners(this);
         if (Instance == this) Instance = null;
     }
-
-    private void ReturnHome() =>
-        SceneManager.LoadScene(ShellScenes.MainUI, LoadSceneMode.Single, _ =>
-            Tavro.GameShell.Internal.MainUI.MainUIGraph.Instance?.GetMainUIRouter().DisplayHomeScreen());
 }

@@ -99,10 +99,10 @@ public sealed class EndPresenterImpl : EndPresenter
         _screen.HideNextLevel();
         _screen.HideDoubleRewardButton();
         var levels = _levelManager.GetLevels();
-        // With a single level there is nothing to unlock; the panel then only congratulates.
+        // With a single level there is nothing to unlock and nothing to announce.
         if (levels.Count < 2)
         {
-            _screen.DisplayFirstExperience(playedLevel.Title);
+            _screen.HideFirstScreenExperience();
             return;
         }
         _levelManager.UnlockLevel(levels[1], "first_xp");

@@ -52,11 +52,20 @@ public sealed class ShellApplicationLauncher : Behaviour
     {
         var graph = Precondition.CheckNotNull(ShellApplicationGraph.Instance);
         graph.GetLoader().SetActive(false);
+        string glm;
+        try
+        {
+            glm = graph.GetGLMMAnager().GetGLMDescriptorForLevel(level);
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            ShellFallback.ReturnHome(world, e);
+            yield break;
+        }
         var gameInstanceId = Guid.NewGuid().ToString("D");
         graph.GetEventManager().SendStartLoadingGameScene(gameInstanceId, level);
         yield return world.SceneManager.LoadScene(ShellScenes.Game, LoadSceneMode.Single);
         var skin = graph.GetSkinManager().GetActiveSkin();
-        var glm = graph.GetGLMMAnager().GetGLMDescriptorForLevel(level);
         Precondition.CheckNotNull(GameGraph.Instance).Initialize(level, skin, glm, gameInstanceId);
     }
 

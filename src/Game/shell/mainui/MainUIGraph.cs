@@ -25,7 +25,7 @@ public sealed class MainUIGraph : Behaviour
             Application.Quit();
         });
         _mainUiRouter = new MainUIRouterImpl(Screens, graph.GetConfigManager(), graph.GetSkinManager(), graph.GetAudioManager(),
-            graph.GetEventManager(), graph.GetGLMMAnager(), SceneManager);
+            graph.GetEventManager(), graph.GetGLMMAnager(), SceneManager, World.Popups);
     }
 
     protected override void OnDestroy()

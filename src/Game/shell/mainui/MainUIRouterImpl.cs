@@ -20,10 +20,11 @@ public sealed class MainUIRouterImpl : MainUIRouter
     private readonly EventManager _eventManager;
     private readonly GLMManager _glmManager;
     private readonly SceneManager _sceneManager;
+    private readonly PopupService _popups;
     private bool _loadingScene;
 
     public MainUIRouterImpl(MainUIScreens screens, ConfigManager configManager, SkinManager skinManager, AudioManager audioManager,
-        EventManager eventManager, GLMManager glmManager, SceneManager sceneManager)
+        EventManager eventManager, GLMManager glmManager, SceneManager sceneManager, PopupService popups)
     {
         _screens = Precondition.CheckNotNull(screens);
         screens.CheckAll();
@@ -33,6 +34,7 @@ public sealed class MainUIRouterImpl : MainUIRouter
         _eventManager = Precondition.CheckNotNull(eventManager);
         _glmManager = Precondition.CheckNotNull(glmManager);
         _sceneManager = Precondition.CheckNotNull(sceneManager);
+        _popups = Precondition.CheckNotNull(popups);
     }
 
     public bool IsLoadingScene => _loadingScene;
@@ -63,6 +65,18 @@ public sealed class MainUIRouterImpl : MainUIRouter
     public void LaunchGame(Level level)
     {
         if (_loadingScene) return;
+        // The level file is read before anything changes, so one that is missing or unsafe leaves the player here.
+        string glm;
+        try
+        {
+            glm = _glmManager.GetGLMDescriptorForLevel(level);
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Level file of '{level.Key}' unavailable: {e.Message}");
+            _popups.Show(ShellFallback.Title, ShellFallback.Message, new PopupButton("OK"));
+            return;
+        }
         _loadingScene = true;
         _audioManager.StopMenuSong();
         var gameInstanceId = Guid.NewGuid().ToString("D");
@@ -70,7 +84,6 @@ public sealed class MainUIRouterImpl : MainUIRouter
         _sceneManager.LoadScene(ShellScenes.Game, LoadSceneMode.Additive, _ =>
         {
             var skin = _skinManager.GetActiveSkin();
-            var glm = _glmManager.GetGLMDescriptorForLevel(level);
             Precondition.CheckNotNull(GameGraph.Instance).Initialize(level, skin, glm, gameInstanceId);
             _loadingScene = false;
             _sceneManager.UnloadScene(ShellScenes.MainUI);
