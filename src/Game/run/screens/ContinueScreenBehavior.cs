@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Tavro.Engine;
 using Tavro.GameShell.Internal.Levels;
+using Tavro.GameShell.Internal.Ui;
 
 namespace Tavro.GameShell.Internal.Game;
 
@@ -28,8 +29,27 @@ public sealed class ContinueScreenBehavior : ShellScreen, ContinueScreen
 
     public void DisplayScreen(Action<bool> callback, string gameInstanceId, Level level)
     {
-        Presenter.OnDisplay(callback, gameInstanceId, level);
+        Presenter.OnDisplay(continues =>
+        {
+            if (!continues)
+            {
+                callback(false);
+                return;
+            }
+            StartRoutine(ResumeWhenClear(callback));
+        }, gameInstanceId, level);
         DisplayScreen();
+    }
+
+    /// <summary>
+    /// A rewarded video pays while its ad is still up; the run resumes only once the ad is closed and the finger that
+    /// closed it is lifted, so that tap is not taken for the run's next hit.
+    /// </summary>
+    private IEnumerator ResumeWhenClear(Action<bool> callback)
+    {
+        yield return Wait.While(() => FullScreenAd.IsShowing(World));
+        yield return Wait.While(() => Input.touchCount > 0);
+        callback(true);
     }
 
     public void OnContinueClicked() => Presenter.OnContinueClicked();

@@ -33,7 +33,6 @@ public sealed class DiamondsCollectedScreen : Behaviour
     public void StartAnimation(int diamonds)
     {
         LastAmount = diamonds;
-        audioManager?.PlaySample("gainDiamond");
         _text!.text = "+" + diamonds.ToString(CultureInfo.InvariantCulture);
         StopRoutine(_running);
         _running = StartRoutine(Show());
@@ -42,6 +41,9 @@ public sealed class DiamondsCollectedScreen : Behaviour
     // The trigger "TriggerShow" of the original animator: fly in, hold, fade out.
     private IEnumerator Show()
     {
+        // A rewarded video pays when it has run, while its full-screen ad is still up: the reward shows once it is closed.
+        yield return Wait.While(() => FullScreenAd.IsShowing(World));
+        audioManager?.PlaySample("gainDiamond");
         _canvas!.enabled = true;
         var motion = Motion.Of(gameObject);
         motion.StopAll();
