@@ -14,7 +14,7 @@ public sealed class AbTestResolverNetwork : AbTestResolver
     private readonly string _appVersion;
     private readonly int _timeout;
 
-    /// <param name="abTestUrlTemplate">The configured server address with its project-id placeholder.</param>
+    /// <param name="abTestUrlTemplate">The configured server address with its project-id marker.</param>
     public AbTestResolverNetwork(AbTestStorage abTestStorage, string xAppKey, string installationId, string gcpId, int timeout,
         string abTestUrlTemplate, string appVersion)
     {

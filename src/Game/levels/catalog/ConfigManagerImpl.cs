@@ -3,7 +3,7 @@ namespace Tavro.GameShell.Internal.Config;
 /// <summary>The application configuration, read once from its asset.</summary>
 public sealed class ConfigManagerImpl : ConfigManager
 {
-    public const string GcpIdPlaceholder = "{gcp-id-placeholder}";
+    public const string GcpIdMarker = "{gcp-id-placeholder}";
 
     private readonly string _gameplaySceneLocation;
     private readonly string _androidStoreUrl;
@@ -39,13 +39,13 @@ public sealed class ConfigManagerImpl : ConfigManager
         _downloadKey = config.DownloadKey;
     }
 
-    /// <summary>The packaged template marks the project id with "{0}"; the older placeholder is accepted too.</summary>
+    /// <summary>The packaged template marks the project id with "{0}"; the older "{gcp-id-…}" marker is accepted too.</summary>
     public static string AbTestUrl(string template, string gcpId)
     {
         ArgumentNullException.ThrowIfNull(template);
         ArgumentNullException.ThrowIfNull(gcpId);
         var escaped = Uri.EscapeDataString(gcpId);
-        return template.Replace(GcpIdPlaceholder, escaped, StringComparison.Ordinal).Replace("{0}", escaped, StringComparison.Ordinal);
+        return template.Replace(GcpIdMarker, escaped, StringComparison.Ordinal).Replace("{0}", escaped, StringComparison.Ordinal);
     }
 
     public string GetGameplaySceneLocation() => _gameplaySceneLocation;
