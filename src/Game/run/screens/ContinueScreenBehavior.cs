@@ -24,7 +24,7 @@ public sealed class ContinueScreenBehavior : ShellScreen, ContinueScreen
         Precondition.CheckNotNull(_countdownNumber);
         Precondition.CheckNotNull(_countdownFillImage);
         Precondition.CheckNotNull(_countdownContainer);
-        _ = Presenter;
+        // The presenter is made on first use: a game scene opened on its own has no shell yet when it wakes.
     }
 
     public void DisplayScreen(Action<bool> callback, string gameInstanceId, Level level)
