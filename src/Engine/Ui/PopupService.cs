@@ -123,14 +123,19 @@ public sealed class PopupService
                 lt.fontSize = 46;
             }
 
-            // Fade in and spring the card open on real time, so a paused game still shows it moving.
-            var group = root.AddComponent<CanvasGroup>();
-            group.alpha = 0;
-            var motion = Motion.Of(root);
-            motion.Fade(group, 1, 0.15f, realTime: true);
-            card.transform.localScale = new Vector2(0.92f, 0.92f);
-            motion.ScaleTo(card.transform, Vector2.One, 0.28f, PopIn, realTime: true);
+            AnimateIn(root, card);
         });
         return root;
+    }
+
+    /// <summary>Fades a popup in and springs its card open on real time, so a paused game still shows it moving.</summary>
+    public static void AnimateIn(GameObject root, GameObject card)
+    {
+        var group = root.AddComponent<CanvasGroup>();
+        group.alpha = 0;
+        var motion = Motion.Of(root);
+        motion.Fade(group, 1, 0.15f, realTime: true);
+        card.transform.localScale = new Vector2(0.92f, 0.92f);
+        motion.ScaleTo(card.transform, Vector2.One, 0.28f, PopIn, realTime: true);
     }
 }

@@ -7,6 +7,8 @@ using Tavro.GameShell.Internal.Achievements;
 using Tavro.GameShell.Internal.Skins;
 using Tavro.GameShell.Internal.MainUI;
 using Tavro.GameShell.Internal.Shell;
+using Tavro.Ui.UiMode;
+using Tavro.Ui.UiMode.Internal;
 using TavroKits.BaseAds;
 using Image = Raylib_cs.Image;
 
@@ -22,6 +24,19 @@ public sealed class MetaScreensWindowTests : IDisposable
 
     public static readonly Dictionary<string, Action<MainUIRouter>> Screens = new()
     {
+        ["home"] = _ => { },
+        ["consent"] = _ => { },
+        ["popup"] = _ => ShellApplicationGraph.Instance!.World.Popups.Show("Leaving", "You are about to quit the game",
+            new PopupButton("Cancel"), new PopupButton("Quit")),
+        ["not-enough"] = r => r.DisplayNotEnoughDiamondScreen(ShellApplicationGraph.Instance!.GetLevelManager().GetLevels()[3]),
+        ["diamonds"] = r => r.DisplayDiamondsCollectedScreen(25),
+        // A run nobody plays: the first note is missed, the continue card comes, then the end screen.
+        ["run-continue"] = _ => PlayUntouched(),
+        ["run-end"] = _ =>
+        {
+            _leaveRun = true;
+            PlayUntouched();
+        },
         ["skins"] = r => r.DisplaySkinScreen(),
         ["achievements"] = r => r.DisplayAchievementScreen(),
         ["daily"] = r => r.DisplayDailyReward(),
@@ -52,15 +67,35 @@ public sealed class MetaScreensWindowTests : IDisposable
         },
     };
 
+    /// <summary>Seconds after start when a screen is shot: a run needs time to load and to be lost.</summary>
+    private static double ShotTime(string screen) => screen switch { "run-continue" => 14, "run-end" => 26, "diamonds" => 7.8, _ => 9 };
+
+    private static bool _leaveRun;
+    private static bool _keepConsent;
+
+    private static void PlayUntouched()
+    {
+        var graph = ShellApplicationGraph.Instance!;
+        var level = graph.GetLevelManager().GetLevels()[1];
+        graph.StartRoutine(ShellApplicationLauncher.LaunchGamePlay(level, graph.World));
+    }
+
     /// <summary>Runs the game, opens the screen once the home screen is up and the consent is answered, and shoots it.</summary>
-    internal static string Shoot(string folder, string screen, int width = 540, int height = 960)
+    internal static string Shoot(string folder, string screen, int width = 540, int height = 960, string look = "dark")
     {
         var data = MetaScreensTourTests.ReturningPlayerData();
-        var shot = Path.Combine(folder, screen + ".png");
+        var shot = Path.Combine(folder, $"{screen}-{look}.png");
+        // The desktop's preference, as the game reads it at start; the look itself is started afresh for this game.
+        var scheme = Environment.GetEnvironmentVariable(DesktopColorScheme.OverrideVariable);
+        Environment.SetEnvironmentVariable(DesktopColorScheme.OverrideVariable, look);
+        UiModeProvider.Shutdown();
+        _leaveRun = false;
+        _keepConsent = screen == "consent";
         var options = HostOptions.Parse(new[]
         {
             "--data", data, "--no-audio", "--seed", "3", "--size", $"{width}x{height}",
-            "--screenshot", shot, "--screenshot-after", "9", "--quit-after", "9.3",
+            "--screenshot", shot, "--screenshot-after", ShotTime(screen).ToString(CultureInfo.InvariantCulture),
+            "--quit-after", (ShotTime(screen) + 0.3).ToString(CultureInfo.InvariantCulture),
         });
         new DesktopHost(options).Run(world =>
         {
@@ -70,11 +105,13 @@ public sealed class MetaScreensWindowTests : IDisposable
             world.SceneManager.LoadScene(ShellScenes.Launch);
             world.SceneManager.LoadScene("Tests/ScreenDriver", LoadSceneMode.Additive);
         });
+        UiModeProvider.Shutdown();
+        Environment.SetEnvironmentVariable(DesktopColorScheme.OverrideVariable, scheme);
         var keep = Environment.GetEnvironmentVariable("TAVRO_KEEP_SCREENSHOT");
         if (!string.IsNullOrEmpty(keep))
         {
             Directory.CreateDirectory(keep);
-            File.Copy(shot, Path.Combine(keep, $"{screen}-{width}x{height}.png"), true);
+            File.Copy(shot, Path.Combine(keep, $"{screen}-{look}-{width}x{height}.png"), true);
         }
         try { Directory.Delete(data, true); } catch (IOException) { }
         return shot;
@@ -93,7 +130,17 @@ public sealed class MetaScreensWindowTests : IDisposable
             foreach (var canvas in World.Canvases)
             {
                 var dialog = canvas.gameObject.GetComponent<TavroConsentDialog>();
-                if (dialog != null && dialog.IsDisplayed()) dialog.OnValidateClicked();
+                if (dialog != null && dialog.IsDisplayed() && !_keepConsent) dialog.OnValidateClicked();
+            }
+            // A run waits for its start button: press it once it is ready.
+            foreach (var scene in World.SceneManager.LoadedScenes)
+            {
+                if (scene.FindComponent<StartButton>() is { isReady: true, isActiveAndEnabled: true } start) start.button.Click();
+                if (_leaveRun && scene.FindComponent<Tavro.GameShell.Internal.Game.ContinueScreenBehavior>() is { IsDisplayed: true } continueScreen)
+                {
+                    _leaveRun = false;
+                    continueScreen.OnLeaveClicked();
+                }
             }
             if (_opened || MainUIGraph.Instance?.Screens.Home?.IsDisplayed != true) return;
             if (_homeAt < 0) _homeAt = Time.unscaledTime;
@@ -162,16 +209,19 @@ public sealed class MetaScreensWindowTests : IDisposable
     }
 
     [MetaWindowFact]
-    public void The_settings_card_shows_both_switches_on_over_a_dimmed_home_screen()
+    public void The_settings_card_shows_both_switches_on_and_the_look_following_the_desktop_over_a_dimmed_home_screen()
     {
         WithImage(Shoot(_folder, "settings"), image =>
         {
             // Both switch tracks are lit in the positive green (on), right of the card's middle.
-            foreach (var y in new[] { 480 - 245 + 195, 480 - 245 + 280 })
+            foreach (var y in new[] { 480 - 288 + 195, 480 - 288 + 280 })
             {
                 var (r, g, b) = Pixel(image, 270 + 210 - 65, y);
                 Assert.True(g > 0.6f && r < 0.5f, $"switch at y {y} is not green: {r} {g} {b}");
             }
+            // Under them the look follows the desktop: its first choice is the lit one.
+            Assert.True(Near(Pixel(image, 300, 540), "#6C5CFF"));
+            Assert.False(Near(Pixel(image, 376, 540), "#6C5CFF"));
             // Outside the card the scrim dims everything.
             var (sr, sg, sb) = Pixel(image, 4, 480);
             Assert.True(sr + sg + sb < 0.3f);
@@ -195,6 +245,19 @@ public sealed class MetaScreensWindowTests : IDisposable
             n++;
         }
         return sum / n;
+    }
+
+    [MetaWindowTheory]
+    [InlineData("dark", "#14121F", "#221F33")]
+    [InlineData("light", "#F3F2FA", "#FFFFFF")]
+    public void The_home_screen_follows_the_desktops_look(string look, string background, string surface)
+    {
+        WithImage(Shoot(_folder, "home", look: look), image =>
+        {
+            Assert.True(Near(Pixel(image, 4, 700), background, 0.03f), $"background {Pixel(image, 4, 700)}");
+            // The wallet pill in the top bar, between its diamond and its count.
+            Assert.True(Near(Pixel(image, 345, 68), surface, 0.03f), $"wallet {Pixel(image, 345, 68)}");
+        });
     }
 
     public static readonly TheoryData<string> OtherScreens = new() { "achievements", "gifts", "leaderboard", "daily", "rating", "welcome" };
@@ -257,7 +320,7 @@ public sealed class MetaWindowFactAttribute : FactAttribute
     }
 }
 
-/// <summary>Shoots every meta screen into TAVRO_META_SHOTS (a folder) for looking at by eye; does nothing without it.</summary>
+/// <summary>Shoots every meta screen in both looks into TAVRO_META_SHOTS (a folder) for looking at by eye; does nothing without it.</summary>
 [Collection(ShellCollection.Name)]
 public sealed class MetaScreensLookTests
 {
@@ -269,8 +332,10 @@ public sealed class MetaScreensLookTests
         Directory.CreateDirectory(folder);
         var sizes = (Environment.GetEnvironmentVariable("TAVRO_META_SIZE") ?? "540x960").Split('x').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
         var only = Environment.GetEnvironmentVariable("TAVRO_META_ONLY");
+        var looks = (Environment.GetEnvironmentVariable("TAVRO_META_LOOKS") ?? "dark,light").Split(',');
         foreach (var screen in Screens.Keys.Where(k => string.IsNullOrEmpty(only) || only.Split(',').Contains(k)))
-            MetaScreensWindowTests.Shoot(folder, screen, sizes[0], sizes[1]);
+        foreach (var look in looks)
+            MetaScreensWindowTests.Shoot(folder, screen, sizes[0], sizes[1], look);
     }
 
     private static Dictionary<string, Action<MainUIRouter>> Screens => MetaScreensWindowTests.Screens;

@@ -15,6 +15,8 @@ internal sealed class ShellRig : IDisposable
 {
     public ShellRig(string? dataPath = null, string? resourcesPath = null, bool online = false, string firstScene = ShellScenes.Launch, string? level = null, bool godMode = false)
     {
+        // The look is process-wide: each rig's game starts it afresh over its own data folder.
+        Tavro.Ui.UiMode.UiModeProvider.Shutdown();
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "tavro-tests", Guid.NewGuid().ToString("N"));
         var options = new WorldOptions { DataPath = DataPath, ResourcesPath = resourcesPath, Seed = 1 };
         if (level != null) options.GameOptions["level"] = level;
@@ -56,5 +58,6 @@ internal sealed class ShellRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        Tavro.Ui.UiMode.UiModeProvider.Shutdown();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavro.Engine;
+using Tavro.Ui.SafeArea;
 
 namespace Tavro.GameShell.Internal.Ui;
 
@@ -20,11 +21,13 @@ public static class MetaFrame
         // A header band behind the title; its top corners sit above the screen.
         var glow = UiBuild.Node(root, "Glow", new Vector2(0.5f, 1f), new Vector2(0, 80), new Vector2(1080, TopBarHeight + 100), new Vector2(0.5f, 1f));
         UiBuild.Panel(glow, theme.Primary.WithAlpha(0.16f), 70).raycastTarget = false;
-        var bar = UiBuild.Node(root, "TopBar", new Vector2(0.5f, 1f), new Vector2(0, -TopBarHeight / 2 - 10), new Vector2(1020, 150));
+        var safe = UiBuild.Fill(root, "SafeArea");
+        safe.AddComponent<SafeAreaContainer>();
+        var bar = UiBuild.Node(safe, "TopBar", new Vector2(0.5f, 1f), new Vector2(0, -TopBarHeight / 2 - 10), new Vector2(1020, 150));
         var back = UiBuild.IconButton(bar, "Back", "back", "‹", new Vector2(0f, 0.5f), new Vector2(60, 0), 104, theme.Surface, theme);
         UiBuild.Label(bar, "Title", title, ShellTheme.Heading + 4, theme.TextPrimary, theme, true, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 100));
-        var body = UiBuild.Fill(root, "Body", 0, 0, 0, TopBarHeight);
+        var body = UiBuild.Fill(safe, "Body", 0, 0, 0, TopBarHeight);
         canvas.enabled = false;
         return new Page(root, canvas, body, back);
     }

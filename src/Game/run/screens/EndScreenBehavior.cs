@@ -206,7 +206,8 @@ public sealed class EndScreenBehavior : ShellScreen, EndScreen
 
         var firstXp = UiBuild.Node(content, "FirstExperience", new Vector2(0.5f, 1f), new Vector2(0, -1010), new Vector2(960, 200));
         UiBuild.Panel(firstXp, theme.Positive.WithAlpha(0.18f), ShellTheme.CardRadius).outlineWidth = 3;
-        firstXp.GetComponent<Image>()!.outlineColor = theme.Positive;
+        var firstXpImage = firstXp.GetComponent<Image>()!;
+        firstXp.Bind(theme.Positive, c => firstXpImage.outlineColor = c);
         UiBuild.Label(firstXp, "Well done", "Tutorial complete!", ShellTheme.Heading, theme.TextPrimary, theme, true, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(900, 70));
         var unlocked = UiBuild.Label(firstXp, "Unlocked", "", ShellTheme.Body, theme.Positive, theme, true, TextAnchor.MiddleCenter,
@@ -223,7 +224,7 @@ public sealed class EndScreenBehavior : ShellScreen, EndScreen
         var glow = UiBuild.Node(home, "Glow", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(464, 164));
         var glowImage = UiBuild.Panel(glow, theme.Primary.WithAlpha(0.6f), 82, 0);
         glowImage.shadowSize = 44;
-        glowImage.shadowColor = theme.Primary.WithAlpha(0.8f);
+        glowImage.gameObject.Bind(theme.Primary.WithAlpha(0.8f), c => glowImage.shadowColor = c);
         glowImage.shadowOffset = Vector2.Zero;
         glowImage.raycastTarget = false;
         var homeButton = UiBuild.PillButton(home, "Button", "Home", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 140), theme.SurfaceRaised, theme, ShellTheme.Heading);

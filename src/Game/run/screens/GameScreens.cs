@@ -16,7 +16,8 @@ public static class GameScreens
         var overlay = UiBuild.Fill(root, "Overlay");
         var canvas = UiBuild.ScreenCanvas(overlay, 100);
         canvas.enabled = false;
-        var score = UiBuild.Label(overlay, "Score", "0", ShellTheme.Title + 20, theme.TextPrimary, theme, true, TextAnchor.MiddleCenter,
+        // The overlay lies on the skin's picture, which is dark in either look.
+        var score = UiBuild.Label(overlay, "Score", "0", ShellTheme.Title + 20, theme.TextPrimary.Dark, theme, true, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(700, 80));
         score.raycastTarget = false;
         // Kept in the top band: the gameplay's own star row sits below the score.
@@ -24,7 +25,7 @@ public static class GameScreens
         var trackImage = UiBuild.Panel(track, new Color(1, 1, 1, 0.16f), 9);
         trackImage.raycastTarget = false;
         var bar = UiBuild.Node(track, "Bar", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0, 16), new Vector2(0, 0.5f));
-        var barImage = UiBuild.Panel(bar, theme.Accent, 8);
+        var barImage = UiBuild.Panel(bar, theme.Accent.Dark, 8);
         barImage.raycastTarget = false;
         var icons = new Image[6];
         for (var i = 0; i < 6; i++)
@@ -65,7 +66,7 @@ public static class GameScreens
         UiBuild.Label(card, "Hint", "Watch a short video to continue your run", ShellTheme.Caption, theme.TextSecondary, theme, false, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(820, 50)).raycastTarget = false;
         var countdown = UiBuild.Node(card, "Countdown", new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(320, 320));
-        var ringBack = UiBuild.Panel(countdown, new Color(1, 1, 1, 0.1f), 160);
+        var ringBack = UiBuild.Panel(countdown, theme.TextPrimary.WithAlpha(0.1f), 160);
         ringBack.raycastTarget = false;
         var fill = UiBuild.Fill(countdown, "Fill");
         var fillImage = UiBuild.Panel(fill, theme.Primary, 160);

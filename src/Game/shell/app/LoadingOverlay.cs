@@ -40,7 +40,7 @@ public sealed class LoadingOverlay : Behaviour
         UiBuild.Panel(holder, theme.Primary.WithAlpha(0.18f), 80).raycastTarget = false;
         var ring = UiBuild.Fill(holder, "Spinner");
         var spinner = ring.AddComponent<Image>();
-        spinner.color = theme.Primary;
+        spinner.Paint(theme.Primary);
         spinner.type = ImageType.Filled;
         spinner.fillMethod = FillMethod.Radial360;
         spinner.cornerRadius = 80;

@@ -33,6 +33,8 @@ public sealed class ShellApplicationLauncher : Behaviour
     {
         if (Instance != null && !Instance.IsDestroyed) throw new InvalidOperationException("A Shell application launcher is already awoken.");
         Instance = this;
+        // Follows the desktop until the player picks a look; asked first so the desktop's answer is in by the first screen.
+        Tavro.Ui.UiMode.UiModeProvider.InitializeIfNeeded(World, Tavro.Ui.UiMode.UiMode.System);
     }
 
     protected override void Start() => StartRoutine(StartUp());

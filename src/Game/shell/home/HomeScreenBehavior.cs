@@ -6,6 +6,7 @@ using Tavro.GameShell.Internal.Levels;
 using Tavro.GameShell.Internal.MainUI;
 using Tavro.GameShell.Internal.Shell;
 using Tavro.GameShell.Internal.Ui;
+using Tavro.Ui.SafeArea;
 
 namespace Tavro.GameShell.Internal.Home;
 
@@ -79,7 +80,10 @@ public sealed class HomeScreenBehavior : ShellScreen, HomeScreen
         var glow = UiBuild.Node(root, "Glow", new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(1500, 900));
         UiBuild.Panel(glow, theme.Primary.WithAlpha(0.16f), 450).raycastTarget = false;
 
-        var top = UiBuild.Node(root, "TopBar", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(1020, 150));
+        // The pictures reach the screen's edges; the controls stay clear of cut-outs.
+        var safe = UiBuild.Fill(root, "SafeArea");
+        safe.AddComponent<SafeAreaContainer>();
+        var top = UiBuild.Node(safe, "TopBar", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(1020, 150));
         var wordmark = UiBuild.Node(top, "Wordmark", new Vector2(0f, 0.5f), new Vector2(190, 0), new Vector2(340, 110));
         if (theme.Picture("ui/wordmark") is { } mark)
         {
@@ -98,7 +102,7 @@ public sealed class HomeScreenBehavior : ShellScreen, HomeScreen
             new Vector2(0.5f, 0.5f), new Vector2(28, 0), new Vector2(160, 70));
         var settings = UiBuild.IconButton(top, "Settings", "settings", "⚙", new Vector2(1f, 0.5f), new Vector2(-60, 0), 104, theme.Surface, theme);
 
-        var nav = UiBuild.Node(root, "Nav", new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(1020, 170));
+        var nav = UiBuild.Node(safe, "Nav", new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(1020, 170));
         var names = new[] { ("Gifts", "gift", "🎁"), ("Skins", "skins", "◐"), ("Goals", "achievements", "★"), ("Ranking", "leaderboard", "≡") };
         var buttons = new Button[4];
         GameObject dot = null!;
@@ -119,7 +123,7 @@ public sealed class HomeScreenBehavior : ShellScreen, HomeScreen
             }
         }
 
-        var video = UiBuild.Node(root, "RewardVideo", new Vector2(0.5f, 1f), new Vector2(0, -470), new Vector2(1020, 120));
+        var video = UiBuild.Node(safe, "RewardVideo", new Vector2(0.5f, 1f), new Vector2(0, -470), new Vector2(1020, 120));
         UiBuild.Panel(video, theme.PrimaryDark, 60, 14);
         var videoButton = video.AddComponent<Button>();
         var videoIcon = UiBuild.Node(video, "Video", new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(70, 70));
@@ -131,7 +135,7 @@ public sealed class HomeScreenBehavior : ShellScreen, HomeScreen
         var rewardIcon = UiBuild.Node(video, "Diamond", new Vector2(1f, 0.5f), new Vector2(-72, 0), new Vector2(56, 56));
         UiBuild.Glyph(rewardIcon, "diamond", "◆", 52, theme, theme.Accent);
 
-        var listArea = UiBuild.Fill(root, "LevelList", 30, 0, 30, 560);
+        var listArea = UiBuild.Fill(safe, "LevelList", 30, 0, 30, 560);
         listArea.AddComponent<RectMask>();
         var scroll = listArea.AddComponent<ScrollRect>();
         var content = scroll.CreateContent();

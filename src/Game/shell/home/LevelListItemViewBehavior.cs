@@ -114,7 +114,8 @@ public sealed class LevelListItemViewBehavior : Behaviour, LevelListItemView
         UiBuild.Glyph(play, "play", "▶", 44, theme);
         var pay = UiBuild.Fill(action, "Pay");
         UiBuild.Panel(pay, theme.SurfaceRaised, 48).outlineWidth = 3;
-        pay.GetComponent<Image>()!.outlineColor = theme.Accent;
+        var payImage = pay.GetComponent<Image>()!;
+        pay.Bind(theme.Accent, c => payImage.outlineColor = c);
         var diamond = UiBuild.Node(pay, "Diamond", new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(44, 44));
         UiBuild.Glyph(diamond, "diamond", "◆", 40, theme, theme.Accent);
         var price = UiBuild.Label(pay, "Price", "0", ShellTheme.Body, theme.Accent, theme, true, TextAnchor.MiddleCenter,

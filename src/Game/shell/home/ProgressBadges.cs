@@ -37,7 +37,8 @@ public sealed class ProgressBadges
             _images[i].sprite = sprite;
             var on = icons[i].EndsWith("_on", StringComparison.Ordinal);
             // Without packaged icons the badges still read: lit gold, unlit faint.
-            _images[i].color = sprite != null ? Color.white : on ? _theme.Accent : new Color(1, 1, 1, 0.18f);
+            if (sprite != null) _images[i].Paint(Color.white);
+            else _images[i].Paint(on ? _theme.Accent : _theme.TextPrimary.WithAlpha(0.18f));
             _images[i].cornerRadius = sprite != null ? 0 : 18;
         }
     }

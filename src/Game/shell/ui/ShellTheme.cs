@@ -1,8 +1,12 @@
 using Tavro.Engine;
+using Tavro.Ui.UiMode;
 
 namespace Tavro.GameShell.Internal.Ui;
 
-/// <summary>The shell's one visual language: type scale, spacing grid, colours, fonts and icons.</summary>
+/// <summary>
+/// The shell's one visual language: type scale, spacing grid, colours in both looks, fonts and icons.
+/// Colours come from the colour resources by key; the values written here are the dark look, used when a key is missing.
+/// </summary>
 public sealed class ShellTheme
 {
     public const float Title = 76;
@@ -23,10 +27,36 @@ public sealed class ShellTheme
         BoldFont = LoadFont("fonts/DejaVuSans-Bold") ?? Font;
         world.Popups.Font ??= Font;
         world.Popups.BoldFont ??= BoldFont;
+        world.Popups.Builder ??= (w, popup, choose) => ShellPopup.Build(this, w, popup, choose);
+
+        var colors = new FileColorResourcesManager(world.Resources);
+        ThemeColor Pick(string key, string dark)
+        {
+            var fallback = Color.Hex(dark);
+            var darkColor = colors.GetColor(key, UiModeType.Dark) ?? fallback;
+            return new ThemeColor(key, colors.GetColor(key, UiModeType.Light) ?? darkColor, darkColor);
+        }
+        Background = Pick("background", "#14121F");
+        Surface = Pick("surface", "#221F33");
+        SurfaceRaised = Pick("surface_alt", "#2D2943");
+        Primary = Pick("button_primary", "#6C5CFF");
+        PrimaryDark = Pick("button_primary_pressed", "#4B3FD1");
+        Accent = Pick("star", "#FFC94D");
+        Positive = Pick("success", "#3DDC97");
+        Danger = Pick("error", "#FF5C7A");
+        TextPrimary = Pick("text_primary", "#FFFFFF");
+        TextSecondary = Pick("text_secondary", "#B7B3D1");
+        OnPrimary = Pick("on_accent", "#FFFFFF");
+        OnBright = Pick("on_bright", "#14121F");
+        Divider = Pick("divider", "#2A2E48");
+        Shadow = Pick("shadow", "#4D000000");
+        Scrim = Pick("overlay", "#B8080514");
     }
 
     public static ShellTheme For(World world)
     {
+        // Views built in any world tint themselves, and the tints need the process's look.
+        UiModeProvider.InitializeIfNeeded(world, Tavro.Ui.UiMode.UiMode.System);
         lock (Themes)
         {
             if (!Themes.TryGetValue(world, out var theme))
@@ -43,17 +73,35 @@ public sealed class ShellTheme
     public Font? Font { get; }
     public Font? BoldFont { get; }
 
-    public Color Background { get; } = Color.Hex("#14121F");
-    public Color Surface { get; } = Color.Hex("#221F33");
-    public Color SurfaceRaised { get; } = Color.Hex("#2D2943");
-    public Color Primary { get; } = Color.Hex("#6C5CFF");
-    public Color PrimaryDark { get; } = Color.Hex("#4B3FD1");
-    public Color Accent { get; } = Color.Hex("#FFC94D");
-    public Color Positive { get; } = Color.Hex("#3DDC97");
-    public Color Danger { get; } = Color.Hex("#FF5C7A");
-    public Color TextPrimary { get; } = Color.Hex("#FFFFFF");
-    public Color TextSecondary { get; } = Color.Hex("#B7B3D1");
-    public Color Scrim { get; } = new(0.03f, 0.02f, 0.08f, 0.72f);
+    public ThemeColor Background { get; }
+    public ThemeColor Surface { get; }
+    public ThemeColor SurfaceRaised { get; }
+    public ThemeColor Primary { get; }
+    public ThemeColor PrimaryDark { get; }
+    public ThemeColor Accent { get; }
+    public ThemeColor Positive { get; }
+    public ThemeColor Danger { get; }
+    public ThemeColor TextPrimary { get; }
+    public ThemeColor TextSecondary { get; }
+    /// <summary>Text and icons drawn on the saturated colours (primary, positive, danger) in either look.</summary>
+    public ThemeColor OnPrimary { get; }
+    /// <summary>Text on the bright colours (accent gold, positive green): dark in either look.</summary>
+    public ThemeColor OnBright { get; }
+    public ThemeColor Divider { get; }
+    public ThemeColor Shadow { get; }
+    public ThemeColor Scrim { get; }
+
+    /// <summary>The look shown now.</summary>
+    public UiModeType Mode => UiModeProvider.GetUiModeModule().GetUiModeManager().GetUiModeType();
+
+    public bool IsDark => Mode == UiModeType.Dark;
+
+    /// <summary>The colour of the look shown now, for values computed once (a blend, a particle colour).</summary>
+    public Color Now(ThemeColor color) => color.In(Mode);
+
+    /// <summary>The colour for text and icons over a background of the theme.</summary>
+    public ThemeColor On(ThemeColor background) =>
+        background.Key is "button_primary" or "button_primary_pressed" or "success" or "error" ? OnPrimary : TextPrimary;
 
     /// <summary>An icon of the shell's family from resources/icons, or null when it is not packaged.</summary>
     public Sprite? Icon(string name)

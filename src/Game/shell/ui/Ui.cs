@@ -28,6 +28,10 @@ public static class UiBuild
         return go;
     }
 
+    public static Image Panel(GameObject go, ThemeColor color, float radius = 0, float shadow = 0) =>
+        Panel(go, Color.white, radius, shadow).Paint(color);
+
+    /// <summary>A panel of one colour in both looks (art, skin colours).</summary>
     public static Image Panel(GameObject go, Color color, float radius = 0, float shadow = 0)
     {
         var image = go.AddComponent<Image>();
@@ -36,6 +40,10 @@ public static class UiBuild
         image.shadowSize = shadow;
         return image;
     }
+
+    public static Text Label(GameObject parent, string name, string text, float size, ThemeColor color, ShellTheme theme, bool bold = false,
+        TextAnchor alignment = TextAnchor.MiddleCenter, Vector2? anchor = null, Vector2? position = null, Vector2? box = null, Vector2? pivot = null) =>
+        Label(parent, name, text, size, Color.white, theme, bold, alignment, anchor, position, box, pivot).Paint(color);
 
     public static Text Label(GameObject parent, string name, string text, float size, Color color, ShellTheme theme, bool bold = false,
         TextAnchor alignment = TextAnchor.MiddleCenter, Vector2? anchor = null, Vector2? position = null, Vector2? box = null, Vector2? pivot = null)
@@ -52,28 +60,31 @@ public static class UiBuild
     }
 
     /// <summary>A rounded button with a label; the press spring comes with the engine's button.</summary>
-    public static Button PillButton(GameObject parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Color color, ShellTheme theme, float fontSize = ShellTheme.Body)
+    public static Button PillButton(GameObject parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, ThemeColor color, ShellTheme theme, float fontSize = ShellTheme.Body)
     {
         var go = Node(parent, name, anchor, position, size);
         var image = Panel(go, color, Math.Min(size.Y / 2, ShellTheme.ButtonRadius), 18);
-        image.shadowColor = new Color(0, 0, 0, 0.3f);
+        go.Bind(theme.Shadow, c => image.shadowColor = c);
         var button = go.AddComponent<Button>();
-        Label(go, "Label", label, fontSize, theme.TextPrimary, theme, bold: true);
+        Label(go, "Label", label, fontSize, theme.On(color), theme, bold: true);
         return button;
     }
 
     /// <summary>A round icon button (back, close, settings...).</summary>
-    public static Button IconButton(GameObject parent, string name, string icon, string fallback, Vector2 anchor, Vector2 position, float size, Color color, ShellTheme theme)
+    public static Button IconButton(GameObject parent, string name, string icon, string fallback, Vector2 anchor, Vector2 position, float size, ThemeColor color, ShellTheme theme)
     {
         var go = Node(parent, name, anchor, position, new Vector2(size, size));
         Panel(go, color, size / 2, 12);
         var button = go.AddComponent<Button>();
-        Glyph(go, icon, fallback, size * 0.55f, theme);
+        Glyph(go, icon, fallback, size * 0.55f, theme, theme.On(color));
         return button;
     }
 
-    /// <summary>An icon from the family, or a text glyph where the icon is not packaged.</summary>
-    public static Graphic Glyph(GameObject parent, string icon, string fallback, float size, ShellTheme theme, Color? tint = null)
+    /// <summary>
+    /// An icon from the family, or a text glyph where the icon is not packaged. Line icons (white art) take the
+    /// tint; coloured icons keep their own colours unless one is given.
+    /// </summary>
+    public static Graphic Glyph(GameObject parent, string icon, string fallback, float size, ShellTheme theme, ThemeColor? tint = null)
     {
         var sprite = theme.Icon(icon);
         var go = Node(parent, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
@@ -83,16 +94,17 @@ public static class UiBuild
             image.sprite = sprite;
             image.preserveAspect = true;
             image.raycastTarget = false;
-            image.color = tint ?? Color.white;
+            if (tint is { } t && IsLineIcon(icon)) image.Paint(t);
             return image;
         }
         var text = go.AddComponent<Text>();
         text.text = fallback;
         text.fontSize = size;
         text.font = theme.BoldFont;
-        text.color = tint ?? theme.TextPrimary;
-        return text;
+        return text.Paint(tint ?? theme.TextPrimary);
     }
+
+    private static bool IsLineIcon(string icon) => icon is "back" or "close" or "play" or "settings" or "lock" or "video";
 
     public static CanvasGroup Group(GameObject go) => go.GetComponent<CanvasGroup>() ?? go.AddComponent<CanvasGroup>();
 }

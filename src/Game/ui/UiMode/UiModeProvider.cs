@@ -7,6 +7,7 @@ namespace Tavro.Ui.UiMode;
 /// <summary>The one UI mode of the process: start-up initialises it, views take the module from it.</summary>
 public sealed class UiModeProvider
 {
+    private static readonly object Gate = new();
     private static UiModeProvider? _instance;
 
     private readonly UiMode _defaultUiMode;
@@ -35,8 +36,22 @@ public sealed class UiModeProvider
     public static void Initialize(World host, UiMode defaultUiMode, ISystemUiModeManager? systemUiModeManager)
     {
         Checks.NotNull(host);
-        if (_instance != null) throw new InvalidOperationException("Method Initialize has already called");
-        _instance = new UiModeProvider(host, defaultUiMode, systemUiModeManager);
+        lock (Gate)
+        {
+            if (_instance != null) throw new InvalidOperationException("Method Initialize has already called");
+            _instance = new UiModeProvider(host, defaultUiMode, systemUiModeManager);
+        }
+    }
+
+    public static bool IsInitialized => _instance != null;
+
+    /// <summary>Start-up's call: the first host initialises, later ones find the look already there.</summary>
+    public static void InitializeIfNeeded(World host, UiMode defaultUiMode)
+    {
+        lock (Gate)
+        {
+            if (_instance == null) Initialize(host, defaultUiMode);
+        }
     }
 
     public static UiModeProvider Get() =>
@@ -45,13 +60,16 @@ public sealed class UiModeProvider
     public static UiModeModule GetUiModeModule()
     {
         var provider = Get();
-        return provider._uiModeModule ??= new UiModeModule(provider._host, provider._defaultUiMode, provider._systemUiModeManager);
+        lock (Gate) return provider._uiModeModule ??= new UiModeModule(provider._host, provider._defaultUiMode, provider._systemUiModeManager);
     }
 
     /// <summary>Forgets the instance (at quit, and between tests), so Initialize may be called again.</summary>
     public static void Shutdown()
     {
-        _instance?._desktopManager?.Dispose();
-        _instance = null;
+        lock (Gate)
+        {
+            _instance?._desktopManager?.Dispose();
+            _instance = null;
+        }
     }
 }

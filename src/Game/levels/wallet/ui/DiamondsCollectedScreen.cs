@@ -74,16 +74,17 @@ public sealed class DiamondsCollectedScreen : Behaviour
         // A light dim sets the reward apart from the screen under it; it fades with the card and never takes a tap.
         UiBuild.Panel(UiBuild.Fill(root, "Dim"), theme.Scrim.WithAlpha(0.5f)).raycastTarget = false;
         var card = UiBuild.Node(root, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(620, 300));
-        UiBuild.Panel(card, theme.Surface, 60, 40).outlineWidth = 4;
-        card.GetComponent<Image>()!.outlineColor = theme.Accent;
+        var cardImage = UiBuild.Panel(card, theme.Surface, 60, 40);
+        cardImage.outlineWidth = 4;
+        card.Bind(theme.Accent, c => cardImage.outlineColor = c);
         var icon = UiBuild.Node(card, "Diamond", new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(150, 150));
         UiBuild.Glyph(icon, "diamond", "◆", 140, theme, theme.Accent);
         var text = UiBuild.Label(card, "Amount", "+0", ShellTheme.Title + 30, theme.Accent, theme, true, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(560, 140));
         var sparkle = UiBuild.Node(card, "Sparkles", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(10, 10));
         var particles = sparkle.AddComponent<ParticleSystem>();
-        particles.startColor = theme.Accent;
-        particles.endColor = theme.Accent.WithAlpha(0);
+        sparkle.Bind(theme.Accent, c => particles.startColor = c);
+        sparkle.Bind(theme.Accent.WithAlpha(0), c => particles.endColor = c);
         particles.useUnscaledTime = true;
         var screen = root.AddComponent<DiamondsCollectedScreen>();
         screen._canvas = canvas;

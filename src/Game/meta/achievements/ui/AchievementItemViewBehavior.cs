@@ -74,8 +74,8 @@ public sealed class AchievementItemViewBehavior : Behaviour, AchievementItemView
         _group!.alpha = state == AchievementState.Claimed ? 0.6f : 1f;
         _button!.interactable = state == AchievementState.ToClaim;
         if (state != AchievementState.Claimed)
-            _actionBackground!.color = theme.Accent.WithAlpha(state == AchievementState.ToClaim ? 1f : 0.2f);
-        _reward!.color = state == AchievementState.ToClaim ? theme.Background : theme.Accent;
+            _actionBackground!.Paint(theme.Accent.WithAlpha(state == AchievementState.ToClaim ? 1f : 0.2f));
+        _reward!.Paint(state == AchievementState.ToClaim ? theme.OnBright : theme.Accent);
         _progressContainer!.SetActive(state == AchievementState.Unachieved);
         _progressBar?.SetActive(state == AchievementState.Unachieved);
         _claimableIcon!.SetActive(state == AchievementState.ToClaim);

@@ -87,9 +87,9 @@ public sealed class DailyRewardScreenBehavior : MetaScreen, DailyRewardScreen
         var day5 = UiBuild.Node(card, "Day5", new Vector2(0.5f, 1f), new Vector2(0, -740), new Vector2(860, 230));
         UiBuild.Panel(day5, theme.PrimaryDark, 40, 12);
         groups[4] = UiBuild.Group(day5);
-        UiBuild.Label(day5, "Label", "Day 5", ShellTheme.Caption, theme.TextSecondary, theme, true, TextAnchor.MiddleLeft,
+        UiBuild.Label(day5, "Label", "Day 5", ShellTheme.Caption, theme.OnPrimary.WithAlpha(0.7f), theme, true, TextAnchor.MiddleLeft,
             new Vector2(0f, 0.5f), new Vector2(250, 40), new Vector2(500, 50), new Vector2(0, 0.5f));
-        UiBuild.Label(day5, "Text", "Big surprise gift", ShellTheme.Heading - 6, theme.TextPrimary, theme, true, TextAnchor.MiddleLeft,
+        UiBuild.Label(day5, "Text", "Big surprise gift", ShellTheme.Heading - 6, theme.OnPrimary, theme, true, TextAnchor.MiddleLeft,
             new Vector2(0f, 0.5f), new Vector2(250, -20), new Vector2(560, 70), new Vector2(0, 0.5f));
         var gift = UiBuild.Node(day5, "Gift", new Vector2(0f, 0.5f), new Vector2(130, 0), new Vector2(150, 150));
         UiBuild.Glyph(gift, "gift", "🎁", 140, theme, theme.Accent);

@@ -45,7 +45,7 @@ public sealed class FirstExperienceScreenBehavior : MetaScreen, FirstExperienceS
         var card = frame.Card;
         var halo = UiBuild.Node(card, "Halo", new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(230, 230));
         UiBuild.Panel(halo, theme.Primary.WithAlpha(0.25f), 115).raycastTarget = false;
-        UiBuild.Glyph(halo, "play", "▶", 130, theme);
+        UiBuild.Glyph(halo, "play", "▶", 130, theme, new ThemeColor("", theme.Primary.Light, Color.white));
         UiBuild.Label(card, "Title", "Welcome", ShellTheme.Title, theme.TextPrimary, theme, true, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 1f), new Vector2(0, -400), new Vector2(860, 100));
         UiBuild.Label(card, "Message", "Tap the tiles as they reach the line.\nHold the long ones to the end.", ShellTheme.Body - 4, theme.TextSecondary, theme, false,

@@ -109,8 +109,8 @@ public sealed class FreeGiftItemViewBehavior : Behaviour, FreeGiftItemView
         if (_actionBackground != null)
         {
             var theme = ShellTheme.For(World);
-            _actionBackground.color = active ? theme.Positive : theme.SurfaceRaised;
-            _actionText!.color = active ? theme.Background : theme.TextPrimary;
+            _actionBackground.Paint(active ? theme.Positive : theme.SurfaceRaised);
+            _actionText!.Paint(active ? theme.OnBright : theme.TextPrimary);
         }
     }
 
@@ -167,7 +167,7 @@ public sealed class FreeGiftItemViewBehavior : Behaviour, FreeGiftItemView
         actionBg.raycastTarget = false;
         var markBox = UiBuild.Node(action, "Mark", new Vector2(0, 0.5f), new Vector2(56, 0), new Vector2(60, 60));
         var video = UiBuild.Fill(markBox, "Video");
-        UiBuild.Glyph(video, "video", "▶", 54, theme);
+        UiBuild.Glyph(video, "video", "▶", 54, theme, new ThemeColor("", theme.TextSecondary.Light, Color.white));
         var giftMark = UiBuild.Fill(markBox, "Gift");
         UiBuild.Glyph(giftMark, "gift", "🎁", 54, theme);
         var validated = UiBuild.Fill(markBox, "Validated");

@@ -46,11 +46,12 @@ public sealed partial class LeaderboardItemViewBehavior : Behaviour, Leaderboard
     {
         IsPlayerRow = isPlayer;
         var theme = ShellTheme.For(World);
-        _background!.color = isPlayer ? theme.Primary : theme.Surface;
-        _background.outlineWidth = isPlayer ? 4 : 0;
-        _background.outlineColor = theme.Accent;
-        if (_rankBadge != null) _rankBadge.color = isPlayer ? theme.Accent : theme.SurfaceRaised;
-        _rank!.color = isPlayer ? theme.Background : theme.TextPrimary;
+        _background!.Paint(isPlayer ? theme.Primary : theme.Surface).outlineWidth = isPlayer ? 4 : 0;
+        if (_rankBadge != null) _rankBadge.Paint(isPlayer ? theme.Accent : theme.SurfaceRaised);
+        _rank!.Paint(isPlayer ? theme.OnBright : theme.TextPrimary);
+        _name!.Paint(isPlayer ? theme.OnPrimary : theme.TextPrimary);
+        // The gold score reads on the dark look's purple row, not on the lighter one's.
+        _score!.Paint(isPlayer ? new ThemeColor("", theme.OnPrimary.Light, theme.Accent.Dark) : theme.Accent);
     }
 
     /// <summary>The rich-text names the board uses: a name wrapped in &lt;b&gt; is drawn bold, other tags are dropped.</summary>
@@ -73,6 +74,7 @@ public sealed partial class LeaderboardItemViewBehavior : Behaviour, Leaderboard
         var card = UiBuild.Fill(root, "Card", 0, 6, 0, 6);
         var bg = UiBuild.Panel(card, theme.Surface, 36, 10);
         bg.raycastTarget = false;
+        card.Bind(theme.Accent, c => bg.outlineColor = c);
         var badgeGo = UiBuild.Node(card, "Rank", new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(96, 96));
         var badge = UiBuild.Panel(badgeGo, theme.SurfaceRaised, 48);
         badge.raycastTarget = false;

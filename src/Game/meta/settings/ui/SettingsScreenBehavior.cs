@@ -6,7 +6,7 @@ using Tavro.GameShell.Internal.Ui;
 
 namespace Tavro.GameShell.Internal.Settings;
 
-/// <summary>Music and sound switches and the rate button, on a card over the home screen.</summary>
+/// <summary>Music and sound switches, the look, and the rate button, on a card over the home screen.</summary>
 public sealed class SettingsScreenBehavior : MetaScreen, SettingsScreen
 {
     public Switch? _music, _sound;
@@ -22,6 +22,8 @@ public sealed class SettingsScreenBehavior : MetaScreen, SettingsScreen
         return new SettingsPresenterImpl(view, g.GetSettingsManager(), () => Precondition.CheckNotNull(MainUIGraph.Instance).GetMainUIRouter(),
             g.GetRatingManager(), g.GetEventManager(), g.GetAudioManager());
     }
+
+    public LookChooser? Look { get; private set; }
 
     public bool MusicShownOn => _music!.IsOn;
     public bool SoundShownOn => _sound!.IsOn;
@@ -70,16 +72,19 @@ public sealed class SettingsScreenBehavior : MetaScreen, SettingsScreen
             var target = new Vector2(on ? 52 : -52, 0);
             var colour = on ? _theme.Positive : _theme.SurfaceRaised;
             _state.text = on ? "On" : "Off";
-            _state.color = on ? _theme.TextPrimary : _theme.TextSecondary;
+            _state.Paint(on ? _theme.TextPrimary : _theme.TextSecondary);
+            var from = _track.color;
+            _track.Paint(colour);
             if (!animate)
             {
                 _knob.anchoredPosition = target;
-                _track.color = colour;
                 return;
             }
             var motion = Motion.Of(_track.gameObject);
             motion.MoveTo(_knob, target, 0.18f, AnimationCurve.EaseOutBack(), realTime: true);
-            motion.ColourTo(_track, colour, 0.18f, realTime: true);
+            var to = _track.color;
+            _track.color = from;
+            motion.ColourTo(_track, to, 0.18f, realTime: true);
         }
     }
 
@@ -99,13 +104,13 @@ public sealed class SettingsScreenBehavior : MetaScreen, SettingsScreen
         var track = UiBuild.Panel(trackGo, theme.Positive, 48);
         track.raycastTarget = false;
         var knob = UiBuild.Node(trackGo, "Knob", new Vector2(0.5f, 0.5f), new Vector2(52, 0), new Vector2(80, 80));
-        UiBuild.Panel(knob, theme.TextPrimary, 40, 8).raycastTarget = false;
+        UiBuild.Panel(knob, theme.OnPrimary, 40, 8).raycastTarget = false;
         return (button, new Switch(track, knob.transform, state, theme));
     }
 
     public static SettingsScreenBehavior Build(GameObject parent, ShellTheme theme, int sortOrder)
     {
-        var frame = MetaFrame.Card(parent, theme, sortOrder, "SettingsScreen", new Vector2(940, 980), closeButton: true);
+        var frame = MetaFrame.Card(parent, theme, sortOrder, "SettingsScreen", new Vector2(940, 1150), closeButton: true);
         var card = frame.Card;
         var gear = UiBuild.Node(card, "Gear", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(110, 110));
         UiBuild.Glyph(gear, "settings", "⚙", 100, theme, theme.TextSecondary);
@@ -113,6 +118,7 @@ public sealed class SettingsScreenBehavior : MetaScreen, SettingsScreen
             new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(700, 90));
         var (musicButton, music) = Row(card, theme, "Music", "Music", "music", "♫", -390);
         var (soundButton, sound) = Row(card, theme, "Sound", "Sound effects", "sound", "♪", -560);
+        var look = LookChooser.Build(card, theme, -730);
         var rate = UiBuild.PillButton(card, "Rate", "Rate the game", new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(640, 124), theme.Primary, theme);
         rate.gameObject.GetComponentInChildren<Text>()!.transform.anchoredPosition = new Vector2(36, 0);
         var star = UiBuild.Node(rate.gameObject, "Star", new Vector2(0.5f, 0.5f), new Vector2(-190, 0), new Vector2(64, 64));
@@ -123,6 +129,7 @@ public sealed class SettingsScreenBehavior : MetaScreen, SettingsScreen
         screen._content = card.transform;
         screen._music = music;
         screen._sound = sound;
+        screen.Look = look;
         musicButton.onClick += () => screen.Presenter.OnMusicClicked();
         soundButton.onClick += () => screen.Presenter.OnSoundClicked();
         rate.onClick += () => screen.Presenter.OnRateClicked();

@@ -61,7 +61,7 @@ public sealed class SkinItemViewBehavior : Behaviour, SkinItemView
         var selected = UiBuild.Node(root, "Selected", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Size + 22, Size + 22));
         var ring = UiBuild.Panel(selected, Color.clear, 48);
         ring.outlineWidth = 7;
-        ring.outlineColor = theme.Accent;
+        ring.gameObject.Bind(theme.Accent, c => ring.outlineColor = c);
         ring.raycastTarget = false;
         var tile = UiBuild.Fill(root, "Tile");
         UiBuild.Panel(tile, theme.SurfaceRaised, 40, 12);
@@ -73,7 +73,7 @@ public sealed class SkinItemViewBehavior : Behaviour, SkinItemView
 
         var lockBadge = UiBuild.Node(root, "Lock", new Vector2(1f, 1f), new Vector2(-28, -28), new Vector2(62, 62));
         UiBuild.Panel(lockBadge, theme.Background.WithAlpha(0.85f), 31).raycastTarget = false;
-        UiBuild.Glyph(lockBadge, "lock", "🔒", 38, theme);
+        UiBuild.Glyph(lockBadge, "lock", "🔒", 38, theme, theme.TextPrimary);
 
         var active = UiBuild.Node(root, "Active", new Vector2(0.5f, 0f), new Vector2(0, 0), new Vector2(136, 50));
         UiBuild.Panel(active, theme.Positive, 25, 6).raycastTarget = false;

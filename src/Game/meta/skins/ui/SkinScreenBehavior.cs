@@ -105,6 +105,8 @@ public sealed class SkinScreenBehavior : MetaScreen, SkinScreen
         bg.raycastTarget = false;
         // The skin's own picture is the page: no glow over it.
         page.Root.FindChild("Glow")!.SetActive(false);
+        // Every skin's picture is dark, in either look.
+        page.Root.FindChild("TopBar")!.FindChild("Title")!.GetComponent<Text>()!.Paint(Color.white);
 
         var sheet = UiBuild.Node(page.Body, "Sheet", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(1020, 640), new Vector2(0.5f, 0f));
         UiBuild.Panel(sheet, theme.Surface.WithAlpha(0.94f), ShellTheme.CardRadius, 40);
@@ -133,7 +135,7 @@ public sealed class SkinScreenBehavior : MetaScreen, SkinScreen
         var video = UiBuild.Node(unlock.gameObject, "Video", new Vector2(0.5f, 0.5f), new Vector2(-110, 0), new Vector2(64, 64));
         UiBuild.Glyph(video, "video", "▶", 60, theme);
         var select = UiBuild.PillButton(sheet, "Select", "Use this skin", actionAnchor, actionPos, actionSize, theme.Positive, theme);
-        select.gameObject.GetComponentInChildren<Text>()!.color = theme.Background;
+        select.gameObject.GetComponentInChildren<Text>()!.Paint(theme.OnBright);
         var inUse = UiBuild.Label(sheet, "InUse", "This is your skin", ShellTheme.Body, theme.TextSecondary, theme, false, TextAnchor.MiddleCenter,
             actionAnchor, actionPos, actionSize).gameObject;
 
