@@ -1,4 +1,5 @@
 using Tavro.Engine;
+using Tavro.GameShell.Internal.Ui;
 using Tavro.Ui.UiMode;
 using Tavro.Ui.UiMode.Components;
 using Tavro.Ui.UiMode.Internal.Editor;
@@ -80,6 +81,35 @@ public sealed class ComponentTests : IDisposable
             Assert.Equal(plainColor, plain.color);
             Assert.Same(sprite, picture.sprite);
         }
+    }
+
+    [Fact]
+    public void A_view_repainted_for_a_new_state_keeps_that_state_through_a_change_of_look()
+    {
+        var idle = new ThemeColor("card", Color.Hex("#F0F0F0"), Color.Hex("#202020"));
+        var selected = new ThemeColor("", Color.Hex("#6050F0"), Color.Hex("#6C5CFF"));
+        Image painted = null!, fixedImage = null!;
+        var outline = Color.clear;
+        _world.World.BuildDeferred(() =>
+        {
+            var root = _world.World.CreateObject("root");
+            painted = root.CreateChild("painted").AddComponent<Image>().Paint(idle);
+            fixedImage = root.CreateChild("fixed").AddComponent<Image>().Paint(idle);
+            root.Bind(selected, c => outline = c);
+        });
+        _world.Host.RunFrames(1);
+        Assert.Equal(idle.Light, painted.color);
+        Assert.Equal(selected.Light, outline);
+
+        // A state change after start: the pair is replaced, so the next look shows the new state, not the first one.
+        painted.Paint(selected);
+        fixedImage.Paint(Color.white);
+        Assert.Equal(selected.Light, painted.color);
+        _system.SetEditorUiModeType(UiModeType.Dark);
+        _world.Host.RunFrames(1);
+        Assert.Equal(selected.Dark, painted.color);
+        Assert.Equal(Color.white, fixedImage.color);
+        Assert.Equal(selected.Dark, outline);
     }
 
     [Fact]

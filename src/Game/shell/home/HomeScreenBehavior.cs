@@ -128,9 +128,10 @@ public sealed class HomeScreenBehavior : ShellScreen, HomeScreen
         var videoButton = video.AddComponent<Button>();
         var videoIcon = UiBuild.Node(video, "Video", new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(70, 70));
         UiBuild.Glyph(videoIcon, "video", "▶", 64, theme);
-        UiBuild.Label(video, "Label", "Watch a video for free diamonds", ShellTheme.Caption + 2, theme.TextPrimary, theme, true, TextAnchor.MiddleLeft,
+        UiBuild.Label(video, "Label", "Watch a video for free diamonds", ShellTheme.Caption + 2, theme.On(theme.PrimaryDark), theme, true, TextAnchor.MiddleLeft,
             new Vector2(0f, 0.5f), new Vector2(140, 0), new Vector2(620, 80), new Vector2(0, 0.5f));
-        var reward = UiBuild.Label(video, "Reward", "+0", ShellTheme.Body, theme.Accent, theme, true, TextAnchor.MiddleRight,
+        // The bright gold of the dark look reads on the banner's purple in both.
+        var reward = UiBuild.Label(video, "Reward", "+0", ShellTheme.Body, theme.Accent.Dark, theme, true, TextAnchor.MiddleRight,
             new Vector2(1f, 0.5f), new Vector2(-120, 0), new Vector2(180, 80), new Vector2(1, 0.5f));
         var rewardIcon = UiBuild.Node(video, "Diamond", new Vector2(1f, 0.5f), new Vector2(-72, 0), new Vector2(56, 56));
         UiBuild.Glyph(rewardIcon, "diamond", "◆", 52, theme, theme.Accent);

@@ -28,8 +28,15 @@ public static class UiBuild
         return go;
     }
 
-    public static Image Panel(GameObject go, ThemeColor color, float radius = 0, float shadow = 0) =>
-        Panel(go, Color.white, radius, shadow).Paint(color);
+    // A light page needs a fainter, tinted shadow than the black one that reads on a dark page.
+    private static readonly ThemeColor PanelShadow = new("", new Color(0.16f, 0.14f, 0.31f, 0.16f), new Color(0, 0, 0, 0.35f));
+
+    public static Image Panel(GameObject go, ThemeColor color, float radius = 0, float shadow = 0)
+    {
+        var image = Panel(go, Color.white, radius, shadow).Paint(color);
+        if (shadow > 0) go.Bind(PanelShadow, c => image.shadowColor = c);
+        return image;
+    }
 
     /// <summary>A panel of one colour in both looks (art, skin colours).</summary>
     public static Image Panel(GameObject go, Color color, float radius = 0, float shadow = 0)
