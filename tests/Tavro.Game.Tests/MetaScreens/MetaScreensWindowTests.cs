@@ -127,13 +127,13 @@ public sealed class MetaScreensWindowTests : IDisposable
 
         protected override void Update()
         {
-            foreach (var canvas in World.Canvases)
+            foreach (var canvas in World.Canvases.ToList())
             {
                 var dialog = canvas.gameObject.GetComponent<TavroConsentDialog>();
                 if (dialog != null && dialog.IsDisplayed() && !_keepConsent) dialog.OnValidateClicked();
             }
             // A run waits for its start button: press it once it is ready.
-            foreach (var scene in World.SceneManager.LoadedScenes)
+            foreach (var scene in World.SceneManager.LoadedScenes.ToList())
             {
                 if (scene.FindComponent<StartButton>() is { isReady: true, isActiveAndEnabled: true } start) start.button.Click();
                 if (_leaveRun && scene.FindComponent<Tavro.GameShell.Internal.Game.ContinueScreenBehavior>() is { IsDisplayed: true } continueScreen)
