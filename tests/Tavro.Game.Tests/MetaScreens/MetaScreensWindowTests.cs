@@ -68,7 +68,7 @@ public sealed class MetaScreensWindowTests : IDisposable
     };
 
     /// <summary>Seconds after start when a screen is shot: a run needs time to load and to be lost.</summary>
-    private static double ShotTime(string screen) => screen switch { "run-continue" => 14, "run-end" => 26, "diamonds" => 7.8, _ => 9 };
+    private static double ShotTime(string screen) => screen switch { "run-continue" => 12, "run-end" => 26, "diamonds" => 5.2, _ => 9 };
 
     private static bool _leaveRun;
     private static bool _keepConsent;
