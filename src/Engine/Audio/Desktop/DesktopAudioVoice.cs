@@ -61,6 +61,13 @@ internal sealed class DesktopAudioVoice : IAudioVoice
             lock (_mixer.Gate)
             {
                 StopLocked();
+                // The old clip fades out from its own samples, and a voice is never active without samples.
+                if (_active)
+                {
+                    BeginTail();
+                    _active = false;
+                    _stopPending = false;
+                }
                 _clip = value;
                 _pcm = pcm;
             }
