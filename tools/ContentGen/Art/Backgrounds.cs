@@ -108,11 +108,20 @@ public static class Backgrounds
                 new[] { C("#8A7BFF"), C("#3A2A9E"), C("#120A3A") }, new[] { 0f, 0.6f, 1f }, SKShaderTileMode.Clamp),
         };
         Glow(c, Width * 0.82f, Height * 0.17f, 330, C(look.Accent, 50));
-        c.DrawCircle(Width * 0.82f, Height * 0.17f, 150, planet);
         using var ring = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 6, Color = C("#B6C8FF", 150) };
+        // The ring's far half passes behind the planet, its near half in front.
+        PlanetRing(c, ring, front: false);
+        c.DrawCircle(Width * 0.82f, Height * 0.17f, 150, planet);
+        PlanetRing(c, ring, front: true);
+    }
+
+    private static void PlanetRing(SKCanvas c, SKPaint ring, bool front)
+    {
+        float cx = Width * 0.82f, cy = Height * 0.17f;
         c.Save();
-        c.RotateDegrees(-18, Width * 0.82f, Height * 0.17f);
-        c.DrawOval(new SKRect(Width * 0.82f - 260, Height * 0.17f - 46, Width * 0.82f + 260, Height * 0.17f + 46), ring);
+        c.RotateDegrees(-18, cx, cy);
+        c.ClipRect(front ? new SKRect(cx - 300, cy, cx + 300, cy + 80) : new SKRect(cx - 300, cy - 80, cx + 300, cy));
+        c.DrawOval(new SKRect(cx - 260, cy - 46, cx + 260, cy + 46), ring);
         c.Restore();
     }
 
