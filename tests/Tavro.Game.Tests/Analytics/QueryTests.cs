@@ -77,6 +77,6 @@ public sealed class QueryTests : IAsyncLifetime, IDisposable
         Assert.Equal(config.AppId, manager.GetAppId());
         Assert.Equal(config.DownloadRequestTimeout, manager.GetLevelContentRequestTimeout());
         Assert.Equal(config.AbTestUrlTemplate.Replace("{0}", config.GcpId, StringComparison.Ordinal), manager.GetAbTestUrl());
-        Assert.Equal("https://ab.example/p%2F1", ConfigManagerImpl.AbTestUrl("https://ab.example/{gcp-id-placeholder}", "p/1"));
+        Assert.Equal("https://ab.example/p%2F1", ConfigManagerImpl.AbTestUrl("https://ab.example/{0}", "p/1"));
     }
 }

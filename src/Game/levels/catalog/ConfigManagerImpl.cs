@@ -3,8 +3,6 @@ namespace Tavro.GameShell.Internal.Config;
 /// <summary>The application configuration, read once from its asset.</summary>
 public sealed class ConfigManagerImpl : ConfigManager
 {
-    public const string GcpIdMarker = "{gcp-id-placeholder}";
-
     private readonly string _gameplaySceneLocation;
     private readonly string _androidStoreUrl;
     private readonly string _iosStoreUrl;
@@ -39,13 +37,13 @@ public sealed class ConfigManagerImpl : ConfigManager
         _downloadKey = config.DownloadKey;
     }
 
-    /// <summary>The packaged template marks the project id with "{0}"; the older "{gcp-id-…}" marker is accepted too.</summary>
+    /// <summary>The template marks the project id with "{0}"; the id is escaped, so it stays one path segment.</summary>
     public static string AbTestUrl(string template, string gcpId)
     {
         ArgumentNullException.ThrowIfNull(template);
         ArgumentNullException.ThrowIfNull(gcpId);
         var escaped = Uri.EscapeDataString(gcpId);
-        return template.Replace(GcpIdMarker, escaped, StringComparison.Ordinal).Replace("{0}", escaped, StringComparison.Ordinal);
+        return template.Replace("{0}", escaped, StringComparison.Ordinal);
     }
 
     public string GetGameplaySceneLocation() => _gameplaySceneLocation;

@@ -205,9 +205,7 @@ public sealed class EndScreenBehavior : ShellScreen, EndScreen
         var doubleButton = UiBuild.PillButton(content, "DoubleReward", "▶  Double my diamonds", new Vector2(0.5f, 1f), new Vector2(0, -970), new Vector2(760, 120), theme.PrimaryDark, theme);
 
         var firstXp = UiBuild.Node(content, "FirstExperience", new Vector2(0.5f, 1f), new Vector2(0, -1010), new Vector2(960, 200));
-        UiBuild.Panel(firstXp, theme.Positive.WithAlpha(0.18f), ShellTheme.CardRadius).outlineWidth = 3;
-        var firstXpImage = firstXp.GetComponent<Image>()!;
-        firstXp.Bind(theme.Positive, c => firstXpImage.outlineColor = c);
+        UiBuild.Panel(firstXp, theme.Positive.WithAlpha(0.18f), ShellTheme.CardRadius).Outline(theme.Positive, 3);
         UiBuild.Label(firstXp, "Well done", "Tutorial complete!", ShellTheme.Heading, theme.TextPrimary, theme, true, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(900, 70));
         var unlocked = UiBuild.Label(firstXp, "Unlocked", "", ShellTheme.Body, theme.Positive, theme, true, TextAnchor.MiddleCenter,

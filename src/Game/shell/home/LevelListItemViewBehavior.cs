@@ -113,9 +113,7 @@ public sealed class LevelListItemViewBehavior : Behaviour, LevelListItemView
         UiBuild.Panel(play, theme.Primary, 48);
         UiBuild.Glyph(play, "play", "▶", 44, theme);
         var pay = UiBuild.Fill(action, "Pay");
-        UiBuild.Panel(pay, theme.SurfaceRaised, 48).outlineWidth = 3;
-        var payImage = pay.GetComponent<Image>()!;
-        pay.Bind(theme.Accent, c => payImage.outlineColor = c);
+        UiBuild.Panel(pay, theme.SurfaceRaised, 48).Outline(theme.Accent, 3);
         var diamond = UiBuild.Node(pay, "Diamond", new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(44, 44));
         UiBuild.Glyph(diamond, "diamond", "◆", 40, theme, theme.Accent);
         var price = UiBuild.Label(pay, "Price", "0", ShellTheme.Body, theme.Accent, theme, true, TextAnchor.MiddleCenter,

@@ -48,8 +48,6 @@ public sealed class ShellTheme
         TextSecondary = Pick("text_secondary", "#B7B3D1");
         OnPrimary = Pick("on_accent", "#FFFFFF");
         OnBright = Pick("on_bright", "#14121F");
-        Divider = Pick("divider", "#2A2E48");
-        Shadow = Pick("shadow", "#4D000000");
         Scrim = Pick("overlay", "#B8080514");
     }
 
@@ -87,17 +85,7 @@ public sealed class ShellTheme
     public ThemeColor OnPrimary { get; }
     /// <summary>Text on the bright colours (accent gold, positive green): dark in either look.</summary>
     public ThemeColor OnBright { get; }
-    public ThemeColor Divider { get; }
-    public ThemeColor Shadow { get; }
     public ThemeColor Scrim { get; }
-
-    /// <summary>The look shown now.</summary>
-    public UiModeType Mode => UiModeProvider.GetUiModeModule().GetUiModeManager().GetUiModeType();
-
-    public bool IsDark => Mode == UiModeType.Dark;
-
-    /// <summary>The colour of the look shown now, for values computed once (a blend, a particle colour).</summary>
-    public Color Now(ThemeColor color) => color.In(Mode);
 
     /// <summary>The colour for text and icons over a background of the theme.</summary>
     public ThemeColor On(ThemeColor background) =>

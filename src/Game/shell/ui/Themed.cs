@@ -26,6 +26,14 @@ public static class Themed
         return graphic;
     }
 
+    /// <summary>An outline of the given width whose colour follows the look.</summary>
+    public static Image Outline(this Image image, ThemeColor color, float width)
+    {
+        image.outlineWidth = width;
+        image.gameObject.Bind(color, c => image.outlineColor = c);
+        return image;
+    }
+
     /// <summary>Any other colour setting of a view (a shadow, an outline, particles) that follows the look.</summary>
     public static void Bind(this GameObject owner, ThemeColor color, Action<Color> apply)
     {

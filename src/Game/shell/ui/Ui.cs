@@ -70,8 +70,7 @@ public static class UiBuild
     public static Button PillButton(GameObject parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, ThemeColor color, ShellTheme theme, float fontSize = ShellTheme.Body)
     {
         var go = Node(parent, name, anchor, position, size);
-        var image = Panel(go, color, Math.Min(size.Y / 2, ShellTheme.ButtonRadius), 18);
-        go.Bind(theme.Shadow, c => image.shadowColor = c);
+        Panel(go, color, Math.Min(size.Y / 2, ShellTheme.ButtonRadius), 18);
         var button = go.AddComponent<Button>();
         Label(go, "Label", label, fontSize, theme.On(color), theme, bold: true);
         return button;

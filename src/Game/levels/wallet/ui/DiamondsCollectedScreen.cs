@@ -74,9 +74,7 @@ public sealed class DiamondsCollectedScreen : Behaviour
         // A light dim sets the reward apart from the screen under it; it fades with the card and never takes a tap.
         UiBuild.Panel(UiBuild.Fill(root, "Dim"), theme.Scrim.WithAlpha(0.5f)).raycastTarget = false;
         var card = UiBuild.Node(root, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(620, 300));
-        var cardImage = UiBuild.Panel(card, theme.Surface, 60, 40);
-        cardImage.outlineWidth = 4;
-        card.Bind(theme.Accent, c => cardImage.outlineColor = c);
+        UiBuild.Panel(card, theme.Surface, 60, 40).Outline(theme.Accent, 4);
         var icon = UiBuild.Node(card, "Diamond", new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(150, 150));
         UiBuild.Glyph(icon, "diamond", "◆", 140, theme, theme.Accent);
         var text = UiBuild.Label(card, "Amount", "+0", ShellTheme.Title + 30, theme.Accent, theme, true, TextAnchor.MiddleCenter,

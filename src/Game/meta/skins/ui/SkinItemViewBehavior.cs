@@ -59,10 +59,7 @@ public sealed class SkinItemViewBehavior : Behaviour, SkinItemView
     {
         var root = UiBuild.Node(parent, name, anchor, position, new Vector2(Size, Size));
         var selected = UiBuild.Node(root, "Selected", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Size + 22, Size + 22));
-        var ring = UiBuild.Panel(selected, Color.clear, 48);
-        ring.outlineWidth = 7;
-        ring.gameObject.Bind(theme.Accent, c => ring.outlineColor = c);
-        ring.raycastTarget = false;
+        UiBuild.Panel(selected, Color.clear, 48).Outline(theme.Accent, 7).raycastTarget = false;
         var tile = UiBuild.Fill(root, "Tile");
         UiBuild.Panel(tile, theme.SurfaceRaised, 40, 12);
         var button = tile.AddComponent<Button>();
